@@ -1,0 +1,215 @@
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Routines;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Services;
+using Dollbridge.Engine.Threading;
+using Dollbridge.Engine.Time;
+
+namespace Dollbridge.Engine.Loop;
+
+/// <summary>
+/// The engine: owns the open scene, the clock, the stepped routines, the main thread's synchronization context and
+/// the installed subsystems, and runs the frame. Everything here runs on the main thread.
+/// </summary>
+/// <remarks>
+/// One frame (<see cref="RunFrame"/>), in this order:
+/// <list type="number">
+/// <item>The clock advances; <see cref="FramePhase.Input"/> systems sample input.</item>
+/// <item>Physics: for each fixed step of game time owed (none at time scale 0, at most
+/// <see cref="GameClock.MaxStepsPerFrame"/>), the components' physics-step hooks, then each
+/// <see cref="IFixedStepSystem"/> (the simulation, which then reports trigger enter / stay / exit and collision
+/// begin, filtered by layer). Then <see cref="FramePhase.AfterPhysics"/> systems.</item>
+/// <item>Before-first-frame hooks of components enabled since the last frame. (Creation hooks run when a
+/// component enters a live scene: at a load or an instantiation, once all objects of it exist.)</item>
+/// <item><see cref="FramePhase.BeforeFrameHandlers"/> systems; per-frame hooks; stepped routines resume (one-frame
+/// waits, game-time waits, nested routines, wait instructions polled); then the work posted to the main thread's
+/// context before this point (work posted while it runs waits for the next frame).</item>
+/// <item>Late per-frame hooks; <see cref="FramePhase.AfterLateFrame"/> systems (camera selection).</item>
+/// <item>The renderer draws, if the host installed one.</item>
+/// <item>End of frame: what was destroyed during the frame is torn down (disable, then destruction hooks), then a
+/// requested scene load is performed (the old scene's destruction hooks run, the new scene is built and its
+/// creation hooks run); then <see cref="FramePhase.EndOfFrame"/> systems.</item>
+/// </list>
+/// </remarks>
+public sealed class GameRuntime
+{
+    private readonly List<IFrameSystem> _systems = [];
+    private readonly List<IFixedStepSystem> _fixedStepSystems = [];
+    private double _physicsOwed;
+
+    public GameRuntime(EngineLog? log = null)
+    {
+        Log = log ?? new EngineLog();
+        MainThread = new MainThreadContext(ex => ReportUnhandled(ex, null));
+        Lifecycle = new ComponentLifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Scenes.Initialise();
+    }
+
+    public EngineLog Log { get; }
+    public GameClock Clock { get; } = new();
+    public SceneLoader Scenes { get; }
+    public RoutineScheduler Routines { get; }
+    public MainThreadContext MainThread { get; }
+    public ServiceRegistry Services { get; } = new();
+    public IFrameRenderer? Renderer { get; set; }
+    internal ComponentLifecycle Lifecycle { get; }
+
+    /// <summary>The open scene.</summary>
+    public Scene ActiveScene => Scenes.ActiveScene;
+
+    /// <summary>True while physics-step hooks and fixed-step systems run.</summary>
+    public bool InPhysicsStep { get; private set; }
+
+    public void AddSystem(IFrameSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        // Stable by phase, then by the order systems were added.
+        var index = _systems.FindLastIndex(s => s.Phase <= system.Phase) + 1;
+        _systems.Insert(index, system);
+    }
+
+    public void AddFixedStepSystem(IFixedStepSystem system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        _fixedStepSystems.Add(system);
+    }
+
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds. See the remarks for the order.</summary>
+    public void RunFrame(float frameSeconds)
+    {
+        if (!(frameSeconds >= 0) || float.IsInfinity(frameSeconds)) throw new ArgumentOutOfRangeException(nameof(frameSeconds));
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        try
+        {
+            Clock.BeginFrame(frameSeconds);
+            RunSystems(FramePhase.Input);
+
+            StepPhysics();
+            RunSystems(FramePhase.AfterPhysics);
+
+            Lifecycle.RunStarts();
+
+            RunSystems(FramePhase.BeforeFrameHandlers);
+            Lifecycle.RunHandlers(Lifecycle.FrameHandlers, ComponentLifecycle.Hook.Frame);
+            Routines.ResumeAll();
+            MainThread.RunPending();
+
+            Lifecycle.RunHandlers(Lifecycle.LateFrameHandlers, ComponentLifecycle.Hook.LateFrame);
+            RunSystems(FramePhase.AfterLateFrame);
+
+            DrawSafely();
+
+            Lifecycle.DestroyMarked();
+            Scenes.PerformPendingLoad();
+            RunSystems(FramePhase.EndOfFrame);
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private void StepPhysics()
+    {
+        var step = Clock.FixedStep;
+        _physicsOwed += Clock.DeltaSeconds;
+        var steps = 0;
+        var frameDelta = Clock.DeltaSeconds;
+        while (_physicsOwed >= step - 1e-7)
+        {
+            if (steps == Clock.MaxStepsPerFrame)
+            {
+                // Too slow to catch up: drop the debt rather than spiral.
+                _physicsOwed = 0;
+                break;
+            }
+            _physicsOwed -= step;
+            steps++;
+            InPhysicsStep = true;
+            Clock.DeltaSeconds = step;
+            Lifecycle.RunHandlers(Lifecycle.PhysicsStepHandlers, ComponentLifecycle.Hook.PhysicsStep);
+            foreach (var system in _fixedStepSystems)
+            {
+                try
+                {
+                    system.Step(this, step);
+                }
+                catch (Exception ex)
+                {
+                    ReportUnhandled(ex, null);
+                }
+            }
+            InPhysicsStep = false;
+        }
+        Clock.DeltaSeconds = frameDelta;
+    }
+
+    private void RunSystems(FramePhase phase)
+    {
+        foreach (var system in _systems)
+        {
+            if (system.Phase != phase) continue;
+            try
+            {
+                system.RunFrame(this);
+            }
+            catch (Exception ex)
+            {
+                ReportUnhandled(ex, null);
+            }
+        }
+    }
+
+    private void DrawSafely()
+    {
+        if (Renderer is null) return;
+        try
+        {
+            Renderer.Draw(this);
+        }
+        catch (Exception ex)
+        {
+            ReportUnhandled(ex, null);
+        }
+    }
+
+    /// <summary>Logs an error that escaped a component hook, a routine or posted work; the frame goes on.</summary>
+    public void ReportUnhandled(Exception exception, SceneComponent? where)
+    {
+        if (where is not null && Log.IsListening) Log.Error($"Unhandled {exception.GetType().Name} in {where}: {exception.Message}");
+        Log.Exception(exception);
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the open scene, in find order.</summary>
+    /// <remarks>Find order: root objects in creation order, each depth first, components in the order added. Without
+    /// <paramref name="includeInactive"/>, objects inactive in the hierarchy are skipped.</remarks>
+    public T? FindFirst<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var root in ActiveScene.RootObjects)
+        {
+            var found = root.FindComponentInChildren<T>(includeInactive);
+            if (found is not null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> in the open scene, in find order.</summary>
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        foreach (var root in ActiveScene.RootObjects) root.FindComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Tears the open scene down (its destruction hooks run) and drops queued work: the host is closing.</summary>
+    public void Shutdown()
+    {
+        Lifecycle.DestroyMarked();
+        Lifecycle.Unload(ActiveScene);
+        Routines.Clear();
+        MainThread.Clear();
+    }
+}

@@ -1,0 +1,37 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Dollbridge.Engine.Scenes;
+
+/// <summary>Which per-frame hooks a component type overrides, so the loop only calls those that do something.</summary>
+[Flags]
+internal enum ComponentHooks
+{
+    None = 0,
+    Frame = 1,
+    LateFrame = 2,
+    PhysicsStep = 4,
+}
+
+internal static class ComponentHookTable
+{
+    private static readonly ConcurrentDictionary<Type, ComponentHooks> Table = new();
+
+    public static ComponentHooks For(Type type) => Table.GetOrAdd(type, Inspect);
+
+    private static ComponentHooks Inspect(Type type)
+    {
+        var hooks = ComponentHooks.None;
+        if (Overrides(type, nameof(SceneComponent.OnFrame))) hooks |= ComponentHooks.Frame;
+        if (Overrides(type, nameof(SceneComponent.OnLateFrame))) hooks |= ComponentHooks.LateFrame;
+        if (Overrides(type, nameof(SceneComponent.OnPhysicsStep))) hooks |= ComponentHooks.PhysicsStep;
+        return hooks;
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.GetBaseDefinition().DeclaringType == typeof(SceneComponent)
+            && method.DeclaringType != typeof(SceneComponent);
+    }
+}

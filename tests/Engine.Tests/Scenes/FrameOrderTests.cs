@@ -1,0 +1,118 @@
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Tests.Support;
+
+namespace Dollbridge.Engine.Tests.Scenes;
+
+public class FrameOrderTests
+{
+    private sealed class Poster : SceneComponent
+    {
+        public List<string> Journal { get; } = [];
+
+        protected override void OnFrame()
+        {
+            Journal.Add($"frame {Runtime.Clock.FrameCount}");
+            var frame = Runtime.Clock.FrameCount;
+            SynchronizationContext.Current!.Post(_ =>
+            {
+                Journal.Add($"posted in {frame}");
+                // Work posted while posted work runs waits for the next frame.
+                SynchronizationContext.Current!.Post(_ => Journal.Add($"re-posted in {frame}"), null);
+            }, null);
+        }
+
+        protected override void OnLateFrame() => Journal.Add("late");
+    }
+
+    [Fact]
+    public void PostedWorkRunsOncePerFrameBetweenFrameAndLateHooks()
+    {
+        var engine = new EngineFixture();
+        var poster = engine.Scene.CreateObject("p").AddComponent<Poster>();
+        engine.Host.Step(2);
+        Assert.Equal(
+            ["frame 1", "posted in 1", "late", "frame 2", "re-posted in 1", "posted in 2", "late"],
+            poster.Journal);
+    }
+
+    [Fact]
+    public async Task TaskYieldOnTheMainThreadResumesInTheNextFrame()
+    {
+        var engine = new EngineFixture();
+        var frames = new List<long>();
+        var poster = engine.Scene.CreateObject("p").AddComponent<Recorder>();
+        Task? body = null;
+        poster.OnEachFrame = _ => body ??= Loop();
+        engine.Host.Step(4);
+        Assert.Equal([1, 2, 3, 4], frames);
+        await Task.CompletedTask;
+
+        async Task Loop()
+        {
+            while (true)
+            {
+                frames.Add(engine.Runtime.Clock.FrameCount);
+                await Task.Yield();
+            }
+        }
+    }
+
+    private sealed class Stepper : SceneComponent
+    {
+        public int Steps;
+        protected override void OnPhysicsStep() => Steps++;
+    }
+
+    [Theory]
+    [InlineData(1f, 60)]
+    [InlineData(0.5f, 30)]
+    [InlineData(0f, 0)]
+    public void PhysicsStepsFollowGameTime(float scale, int expectedSteps)
+    {
+        var engine = new EngineFixture();
+        engine.Runtime.Clock.TimeScale = scale;
+        var stepper = engine.Scene.CreateObject("s").AddComponent<Stepper>();
+        engine.Host.Step(60);
+        Assert.Equal(expectedSteps, stepper.Steps);
+    }
+
+    [Fact]
+    public void SceneLoadHappensAtTheEndOfTheFrame()
+    {
+        var journal = new List<string>();
+        ISceneSource Level(string name) => new CodeSceneSource(name, scene =>
+        {
+            var r = scene.CreateObject(name).AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Tag = name;
+        });
+        var engine = new EngineFixture(Level("one"), Level("two"));
+        var one = engine.Scene.RootObjects[0].FindComponent<Recorder>()!;
+        one.OnEachFrame = self =>
+        {
+            Assert.True(self.Runtime.Scenes.Load("two"));
+            Assert.Equal("one", self.Runtime.Scenes.ActiveSceneName);
+        };
+        engine.Host.Step();
+        Assert.Equal("two", engine.Runtime.Scenes.ActiveSceneName);
+        Assert.Equal(1, engine.Runtime.Scenes.ActiveBuildIndex);
+        Assert.Equal(
+            ["one:create", "one:enable", "one:first", "one:frame", "one:late", "one:disable", "one:destroy", "two:create", "two:enable"],
+            journal);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    public void LoadingOutsideTheBuildLogsOneErrorAndKeepsTheScene(int index)
+    {
+        var engine = new EngineFixture(new CodeSceneSource("only", s => s.CreateObject("x")));
+        Assert.False(engine.Runtime.Scenes.Load(index));
+        Assert.False(engine.Runtime.Scenes.Load("missing"));
+        engine.Host.Step();
+        Assert.Equal(2, engine.Errors.Count);
+        Assert.Equal("only", engine.Runtime.Scenes.ActiveSceneName);
+        Assert.Single(engine.Scene.RootObjects);
+    }
+}
