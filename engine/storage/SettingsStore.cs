@@ -1,0 +1,91 @@
+using Dollbridge.Engine.Logging;
+
+namespace Dollbridge.Engine.Storage;
+
+/// <summary>
+/// The game's persistent key-value store: string and integer values under case-sensitive keys, kept in one JSON
+/// file in the data folder. Changes stay in memory until <see cref="Save"/>; the host saves once more at shutdown.
+/// </summary>
+/// <remarks>
+/// Main thread only. A value keeps its kind: a key holding an integer reads as missing through
+/// <see cref="GetString"/>, and the other way round. Loading never throws for a damaged file: see
+/// <see cref="SettingsFile"/> for what is logged and kept.
+/// </remarks>
+public sealed class SettingsStore
+{
+    /// <summary>The store's file name in the data folder.</summary>
+    public const string DefaultFileName = "settings.json";
+
+    private readonly SettingsFile _file;
+    private readonly Dictionary<string, SettingValue> _values;
+
+    private SettingsStore(SettingsFile file)
+    {
+        _file = file;
+        _values = file.Load();
+    }
+
+    /// <summary>The store's file.</summary>
+    public string FilePath => _file.Path;
+
+    /// <summary>The store's last good copy, next to the file.</summary>
+    public string BackupPath => _file.BackupPath;
+
+    /// <summary>Loads the store kept in <see cref="DefaultFileName"/> of <paramref name="folder"/>.</summary>
+    public static SettingsStore Load(DataFolder folder, EngineLog log)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        return Load(folder.GetFilePath(DefaultFileName), log);
+    }
+
+    /// <summary>Loads the store kept in <paramref name="filePath"/>; a missing file gives an empty store.</summary>
+    public static SettingsStore Load(string filePath, EngineLog log) => new(new SettingsFile(filePath, log));
+
+    /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public string GetString(string key, string defaultValue = "")
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out SettingValue value) && value.Text is { } text ? text : defaultValue;
+    }
+
+    /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out SettingValue value) && !value.IsText ? value.Number : defaultValue;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        _values[key] = SettingValue.Of(value);
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values[key] = SettingValue.Of(value);
+    }
+
+    /// <summary>True when <paramref name="key"/> holds a value of either kind.</summary>
+    public bool HasKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _values.Remove(key);
+    }
+
+    public void DeleteAll() => _values.Clear();
+
+    /// <summary>
+    /// Writes the store to its file at once, atomically, keeping the previous file as the backup copy. Returns false
+    /// (and logs the reason at error level) when the disk refuses; the values stay in memory for the next try.
+    /// </summary>
+    public bool Save() => _file.Save(_values);
+}
