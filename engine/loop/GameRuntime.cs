@@ -1,4 +1,5 @@
 using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Randomness;
 using Dollbridge.Engine.Routines;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Services;
@@ -49,6 +50,9 @@ public sealed class GameRuntime
 
     public EngineLog Log { get; }
     public GameClock Clock { get; } = new();
+
+    /// <summary>The engine's random generator; replace it with a seeded one for reproducible runs.</summary>
+    public EngineRandom Random { get; set; } = new();
     public SceneLoader Scenes { get; }
     public RoutineScheduler Routines { get; }
     public MainThreadContext MainThread { get; }

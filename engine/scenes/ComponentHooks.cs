@@ -22,9 +22,9 @@ internal static class ComponentHookTable
     private static ComponentHooks Inspect(Type type)
     {
         var hooks = ComponentHooks.None;
-        if (Overrides(type, nameof(SceneComponent.OnFrame))) hooks |= ComponentHooks.Frame;
-        if (Overrides(type, nameof(SceneComponent.OnLateFrame))) hooks |= ComponentHooks.LateFrame;
-        if (Overrides(type, nameof(SceneComponent.OnPhysicsStep))) hooks |= ComponentHooks.PhysicsStep;
+        if (Overrides(type, "OnFrame")) hooks |= ComponentHooks.Frame;
+        if (Overrides(type, "OnLateFrame")) hooks |= ComponentHooks.LateFrame;
+        if (Overrides(type, "OnPhysicsStep")) hooks |= ComponentHooks.PhysicsStep;
         return hooks;
     }
 

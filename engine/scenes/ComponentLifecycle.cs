@@ -233,17 +233,7 @@ internal sealed class ComponentLifecycle(GameRuntime runtime)
     {
         try
         {
-            switch (hook)
-            {
-                case Hook.Creation: c.OnCreation(); break;
-                case Hook.Enabled: c.OnEnabled(); break;
-                case Hook.Disabled: c.OnDisabled(); break;
-                case Hook.BeforeFirstFrame: c.OnBeforeFirstFrame(); break;
-                case Hook.Frame: c.OnFrame(); break;
-                case Hook.LateFrame: c.OnLateFrame(); break;
-                case Hook.PhysicsStep: c.OnPhysicsStep(); break;
-                case Hook.Destruction: c.OnDestruction(); break;
-            }
+            c.RunHook(hook);
         }
         catch (Exception ex)
         {

@@ -52,18 +52,46 @@ public abstract class SceneComponent
     internal bool EnabledHookCalled { get; set; }
     internal bool MarkedForDestruction { get; set; }
 
-    protected internal virtual void OnCreation() { }
-    protected internal virtual void OnEnabled() { }
-    protected internal virtual void OnDisabled() { }
-    protected internal virtual void OnBeforeFirstFrame() { }
-    protected internal virtual void OnFrame() { }
-    protected internal virtual void OnLateFrame() { }
-    protected internal virtual void OnPhysicsStep() { }
-    protected internal virtual void OnTriggerEntered(Collider other) { }
-    protected internal virtual void OnTriggerStayed(Collider other) { }
-    protected internal virtual void OnTriggerExited(Collider other) { }
-    protected internal virtual void OnCollisionBegun(in CollisionContact contact) { }
-    protected internal virtual void OnDestruction() { }
+    protected virtual void OnCreation() { }
+    protected virtual void OnEnabled() { }
+    protected virtual void OnDisabled() { }
+    protected virtual void OnBeforeFirstFrame() { }
+    protected virtual void OnFrame() { }
+    protected virtual void OnLateFrame() { }
+    protected virtual void OnPhysicsStep() { }
+    protected virtual void OnTriggerEntered(Collider other) { }
+    protected virtual void OnTriggerStayed(Collider other) { }
+    protected virtual void OnTriggerExited(Collider other) { }
+    protected virtual void OnCollisionBegun(in CollisionContact contact) { }
+    protected virtual void OnDestruction() { }
+
+    internal void RunHook(ComponentLifecycle.Hook hook)
+    {
+        switch (hook)
+        {
+            case ComponentLifecycle.Hook.Creation: OnCreation(); break;
+            case ComponentLifecycle.Hook.Enabled: OnEnabled(); break;
+            case ComponentLifecycle.Hook.Disabled: OnDisabled(); break;
+            case ComponentLifecycle.Hook.BeforeFirstFrame: OnBeforeFirstFrame(); break;
+            case ComponentLifecycle.Hook.Frame: OnFrame(); break;
+            case ComponentLifecycle.Hook.LateFrame: OnLateFrame(); break;
+            case ComponentLifecycle.Hook.PhysicsStep: OnPhysicsStep(); break;
+            case ComponentLifecycle.Hook.Destruction: OnDestruction(); break;
+        }
+    }
+
+    /// <summary>Delivers a trigger report (physics layer); errors are the caller's to report.</summary>
+    internal void DeliverTrigger(TriggerPhase phase, Collider other)
+    {
+        switch (phase)
+        {
+            case TriggerPhase.Entered: OnTriggerEntered(other); break;
+            case TriggerPhase.Stayed: OnTriggerStayed(other); break;
+            case TriggerPhase.Exited: OnTriggerExited(other); break;
+        }
+    }
+
+    internal void DeliverCollision(in CollisionContact contact) => OnCollisionBegun(contact);
 
     /// <summary>
     /// Starts a stepped routine: it runs at once up to its first wait, then is resumed by the frame loop.

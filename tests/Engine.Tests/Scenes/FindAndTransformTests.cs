@@ -14,6 +14,7 @@ public class FindAndTransformTests
         var engine = new EngineFixture();
         var a = engine.Scene.CreateObject("a");
         var a1 = engine.Scene.CreateObject("a1", a.Transform);
+        var a2 = engine.Scene.CreateObject("a2", a.Transform);
         var b = engine.Scene.CreateObject("b");
         var m1 = a1.AddComponent<Marker>();
         var m2 = b.AddComponent<Marker>();
@@ -26,7 +27,8 @@ public class FindAndTransformTests
         a.SetActive(false);
         Assert.Same(m2, engine.Runtime.FindFirst<Marker>());
         Assert.Same(m0, engine.Runtime.FindFirst<Marker>(includeInactive: true));
-        Assert.Same(m0, a1.FindComponentInAncestors<Marker>());
+        Assert.Same(m1, a1.FindComponentInAncestors<Marker>());
+        Assert.Same(m0, a2.FindComponentInAncestors<Marker>());
         Assert.Null(a.FindComponentInChildren<Marker>());
         Assert.Same(m0, a.FindComponentInChildren<Marker>(includeInactive: true));
     }

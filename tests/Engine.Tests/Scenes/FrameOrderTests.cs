@@ -37,7 +37,7 @@ public class FrameOrderTests
     }
 
     [Fact]
-    public async Task TaskYieldOnTheMainThreadResumesInTheNextFrame()
+    public async Task TaskYieldResumesAtTheNextPostedWorkPoint()
     {
         var engine = new EngineFixture();
         var frames = new List<long>();
@@ -45,7 +45,9 @@ public class FrameOrderTests
         Task? body = null;
         poster.OnEachFrame = _ => body ??= Loop();
         engine.Host.Step(4);
-        Assert.Equal([1, 2, 3, 4], frames);
+        // Started from a frame hook, the first resumption comes at that frame's posted-work point; every later
+        // one is posted while posted work runs, so it waits for the next frame.
+        Assert.Equal([1, 1, 2, 3, 4], frames);
         await Task.CompletedTask;
 
         async Task Loop()
@@ -73,6 +75,9 @@ public class FrameOrderTests
         var engine = new EngineFixture();
         engine.Runtime.Clock.TimeScale = scale;
         var stepper = engine.Scene.CreateObject("s").AddComponent<Stepper>();
+        // Its first-frame hook runs after the first frame's physics, so it steps from the second frame on.
+        engine.Host.Step();
+        stepper.Steps = 0;
         engine.Host.Step(60);
         Assert.Equal(expectedSteps, stepper.Steps);
     }

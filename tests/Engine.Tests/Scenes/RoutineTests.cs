@@ -113,7 +113,7 @@ public class RoutineTests
         b.StartRoutine(Throws());
         engine.Host.Step();
         Assert.Equal(2, engine.Runtime.Routines.Count);
-        Assert.Single(engine.Errors.Where(e => e.Exception is InvalidOperationException));
+        Assert.Single(engine.Errors, e => e.Exception is InvalidOperationException);
         a.StopAllRoutines();
         Assert.Equal(1, engine.Runtime.Routines.Count);
 
