@@ -1,9 +1,12 @@
+using System.Runtime.CompilerServices;
+
 namespace CorviTasks;
 
 /// <summary>
 /// A promise that settles once: resolved or rejected with an error. Callbacks registered while it is pending run,
 /// in registration order, inside the call that settles it; later registrations run at once or are dropped.
 /// </summary>
+[AsyncMethodBuilder(typeof(CorviTaskMethodBuilder))]
 public interface ICorviTask : IDisposable
 {
     CorviTaskStatus Status { get; }

@@ -1,6 +1,9 @@
+using System.Runtime.CompilerServices;
+
 namespace CorviTasks;
 
 /// <summary>A task that resolves with a value.</summary>
+[AsyncMethodBuilder(typeof(CorviTaskMethodBuilder<>))]
 public interface ICorviTask<T> : ICorviTask
 {
     /// <summary>The value of a resolved task; re-raises the error of a rejected one.</summary>
