@@ -41,7 +41,7 @@ public class CorviTask<T> : CorviTask, ICorviTask<T>
         switch (Status)
         {
             case CorviTaskStatus.Pending:
-                Done(() => completeHandler(Result));
+                Done(PassResultTo(completeHandler));
                 break;
             case CorviTaskStatus.Resolved:
                 completeHandler(_result);
@@ -85,4 +85,8 @@ public class CorviTask<T> : CorviTask, ICorviTask<T>
     }
 
     internal override void Resolve() => SetValue(default!);
+
+    // Kept apart from Done: a captured parameter would allocate its closure on every call, not only on the path
+    // that stores it.
+    private Action PassResultTo(Action<T> completeHandler) => () => completeHandler(Result);
 }

@@ -6,6 +6,7 @@ public class CorviTaskAllocationTests
     private static int _calls;
     private static readonly Action Count = () => _calls++;
     private static readonly Action<Exception> CountError = _ => _calls++;
+    private static readonly Action<int> CountValue = _ => _calls++;
 
     [Fact]
     public void ResolvingAndRegisteringCachedCallbacksAllocateNothing()
@@ -49,6 +50,6 @@ public class CorviTaskAllocationTests
     {
         task.Done(Count);
         task.SetValue(3);
-        task.Done(Count);
+        task.Done(CountValue).FailResult(CountError);
     }
 }
