@@ -65,7 +65,7 @@ internal static class SettingsJson
             JsonElement root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                throw new InvalidDataException($"the file holds a JSON {root.ValueKind}, not an object");
+                throw new InvalidDataException($"the file holds a JSON {Describe(root.ValueKind)}, not an object");
             }
 
             var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
@@ -92,6 +92,8 @@ internal static class SettingsJson
         JsonValueKind.Number => throw new InvalidDataException(
             $"the value of \"{member.Name}\" is {member.Value.GetRawText()}, not a 32-bit integer"),
         _ => throw new InvalidDataException(
-            $"the value of \"{member.Name}\" is a JSON {member.Value.ValueKind}, neither a string nor an integer"),
+            $"the value of \"{member.Name}\" is a JSON {Describe(member.Value.ValueKind)}, neither a string nor an integer"),
     };
+
+    private static string Describe(JsonValueKind kind) => kind.ToString().ToLowerInvariant();
 }

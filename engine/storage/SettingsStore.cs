@@ -1,3 +1,6 @@
+using System.Buffers;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Dollbridge.Engine.Logging;
 
 namespace Dollbridge.Engine.Storage;
@@ -55,16 +58,18 @@ public sealed class SettingsStore
         return _values.TryGetValue(key, out SettingValue value) && !value.IsText ? value.Number : defaultValue;
     }
 
+    /// <exception cref="ArgumentException">The key or value is not well-formed text (a lone surrogate).</exception>
     public void SetString(string key, string value)
     {
-        ArgumentNullException.ThrowIfNull(key);
-        ArgumentNullException.ThrowIfNull(value);
+        RequireWellFormed(key);
+        RequireWellFormed(value);
         _values[key] = SettingValue.Of(value);
     }
 
+    /// <exception cref="ArgumentException">The key is not well-formed text (a lone surrogate).</exception>
     public void SetInt(string key, int value)
     {
-        ArgumentNullException.ThrowIfNull(key);
+        RequireWellFormed(key);
         _values[key] = SettingValue.Of(value);
     }
 
@@ -88,4 +93,20 @@ public sealed class SettingsStore
     /// (and logs the reason at error level) when the disk refuses; the values stay in memory for the next try.
     /// </summary>
     public bool Save() => _file.Save(_values);
+
+    // UTF-8 cannot hold a lone surrogate: the file would silently get U+FFFD in its place.
+    private static void RequireWellFormed(string text, [CallerArgumentExpression(nameof(text))] string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(text, name);
+        ReadOnlySpan<char> rest = text;
+        while (!rest.IsEmpty)
+        {
+            if (Rune.DecodeFromUtf16(rest, out _, out int used) != OperationStatus.Done)
+            {
+                throw new ArgumentException("The text holds a lone surrogate, which the settings file cannot store.", name);
+            }
+
+            rest = rest[used..];
+        }
+    }
 }
