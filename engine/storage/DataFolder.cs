@@ -5,6 +5,10 @@ namespace Dollbridge.Engine.Storage;
 /// start-up: the host's <c>--data-dir</c> path when given, else <c>$XDG_DATA_HOME/Dollbridge</c>, else
 /// <c>~/.local/share/Dollbridge</c> (Linux, macOS) or <c>%APPDATA%\Dollbridge</c> (Windows).
 /// </summary>
+/// <remarks>
+/// Nothing is created until something is written: the settings store creates the folder at its first save and the
+/// file log when it opens, so a folder that cannot be created shows up as a logged save error, not a crash at start.
+/// </remarks>
 public sealed class DataFolder
 {
     public const string FolderName = "Dollbridge";
@@ -25,11 +29,10 @@ public sealed class DataFolder
         new(ResolvePath(overridePath, Environment.GetEnvironmentVariable, OperatingSystem.IsWindows(),
             Environment.GetFolderPath));
 
-    /// <summary>The full path of <paramref name="fileName"/> in this folder; creates the folder when missing.</summary>
+    /// <summary>The full path of <paramref name="fileName"/> in this folder.</summary>
     public string GetFilePath(string fileName)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(fileName);
-        Directory.CreateDirectory(Path);
         return System.IO.Path.Combine(Path, fileName);
     }
 

@@ -11,8 +11,9 @@ namespace Dollbridge.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Main thread only. A value keeps its kind: a key holding an integer reads as missing through
-/// <see cref="GetString"/>, and the other way round. Loading never throws for a damaged file: see
-/// <see cref="SettingsFile"/> for what is logged and kept.
+/// <see cref="GetString"/>, and the other way round. Loading never throws: a damaged file is logged at error level,
+/// renamed aside with a <c>.damaged</c> suffix and replaced by the last good copy (<see cref="BackupPath"/>), or by
+/// an empty store when that is damaged too.
 /// </remarks>
 public sealed class SettingsStore
 {

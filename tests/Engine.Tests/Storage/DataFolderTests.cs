@@ -1,3 +1,4 @@
+using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Storage;
 
 namespace Dollbridge.Engine.Tests.Storage;
@@ -36,18 +37,19 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void FolderIsCreatedWhenAFileIsAskedFor()
+    public void FolderIsCreatedByTheFirstSaveNotByLoading()
     {
         DirectoryInfo parent = Directory.CreateTempSubdirectory("dollbridge-data-");
         try
         {
             var folder = DataFolder.Resolve(Path.Combine(parent.FullName, "nested", "data"));
+            SettingsStore store = SettingsStore.Load(folder, new EngineLog());
             Assert.False(Directory.Exists(folder.Path));
 
-            string file = folder.GetFilePath("settings.json");
+            store.SetInt("isOn", 1);
+            Assert.True(store.Save());
 
-            Assert.True(Directory.Exists(folder.Path));
-            Assert.Equal(Path.Combine(folder.Path, "settings.json"), file);
+            Assert.True(File.Exists(store.FilePath));
         }
         finally
         {
