@@ -12,7 +12,7 @@ public readonly struct CorviTaskAwaiter : INotifyCompletion
     public bool IsCompleted => _task.Status != CorviTaskStatus.Pending;
 
     // Only one of the two lists ever fires, so the continuation runs exactly once.
-    public void OnCompleted(Action continuation) => _task.Done(continuation).Fail(_ => continuation());
+    public void OnCompleted(Action continuation) => _task.Done(continuation).Fail(continuation.ResumeIgnoringError);
 
     public void GetResult() => _task.ThrowIfError();
 }

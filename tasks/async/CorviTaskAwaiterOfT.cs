@@ -13,7 +13,7 @@ public readonly struct CorviTaskAwaiter<T> : INotifyCompletion
 
     // Only one of the two lists ever fires, so the continuation runs exactly once.
     public void OnCompleted(Action continuation) =>
-        ((ICorviTask)_task).Done(continuation).Fail(_ => continuation());
+        ((ICorviTask)_task).Done(continuation).Fail(continuation.ResumeIgnoringError);
 
     public T GetResult() => _task.Result;
 }
