@@ -1,0 +1,13 @@
+using BenchmarkDotNet.Running;
+
+namespace Dollbridge.Bench;
+
+/// <summary>
+/// Every benchmark of the game, picked by name: <c>dotnet run -c Release --project bench -- --filter '*Task*'</c>.
+/// Each class measures its base-library or plain-code anchor in the same run, so the ratio column compares like
+/// with like on the same machine.
+/// </summary>
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

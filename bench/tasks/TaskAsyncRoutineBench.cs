@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using CorviTasks;
+
+namespace Dollbridge.Bench.Tasks;
+
+/// <summary>An asynchronous routine that awaits three pending tasks, resolved one after another.</summary>
+[MemoryDiagnoser]
+public class TaskAsyncRoutineBench
+{
+    private static async Task BclRoutine(Task first, Task second, Task third)
+    {
+        await first;
+        await second;
+        await third;
+    }
+
+    private static async ICorviTask CorviRoutine(ICorviTask first, ICorviTask second, ICorviTask third)
+    {
+        await first;
+        await second;
+        await third;
+    }
+
+    [Benchmark(Baseline = true)]
+    public Task AsyncTaskOverTaskCompletionSources()
+    {
+        var first = new TaskCompletionSource();
+        var second = new TaskCompletionSource();
+        var third = new TaskCompletionSource();
+        var routine = BclRoutine(first.Task, second.Task, third.Task);
+        first.SetResult();
+        second.SetResult();
+        third.SetResult();
+        return routine;
+    }
+
+    [Benchmark]
+    public ICorviTask CorviRoutineOverCompletionSources()
+    {
+        var first = new CorviTaskCompletionSource();
+        var second = new CorviTaskCompletionSource();
+        var third = new CorviTaskCompletionSource();
+        var routine = CorviRoutine(first.Task, second.Task, third.Task);
+        first.Resolve();
+        second.Resolve();
+        third.Resolve();
+        return routine;
+    }
+}
