@@ -21,4 +21,14 @@ public class ColorTests
         Assert.False(Color.TryParse(text, out _));
         Assert.Contains($"'{text}'", Assert.Throws<FormatException>(() => Color.Parse(text)).Message);
     }
+
+    [Fact]
+    public void LerpClampsItsFactor()
+    {
+        var from = new Color(0f, 0f, 0f, 0f);
+        var to = new Color(1f, 0.5f, 0.2f, 1f);
+        Assert.Equal(new Color(0.5f, 0.25f, 0.1f, 0.5f), Color.Lerp(from, to, 0.5f));
+        Assert.Equal(to, Color.Lerp(from, to, 3f));
+        Assert.Equal(from, Color.Lerp(from, to, -1f));
+    }
 }
