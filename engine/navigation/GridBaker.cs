@@ -68,9 +68,9 @@ internal sealed class GridBaker
         // whatever else moved between two bakes.
         var originX = MathF.Floor(minX / cell) * cell;
         var originZ = MathF.Floor(minZ / cell) * cell;
-        var width = Math.Max(1L, (long)MathF.Ceiling((maxX - originX) / cell));
-        var depth = Math.Max(1L, (long)MathF.Ceiling((maxZ - originZ) / cell));
-        if (width * depth > NavigationGrid.MaxCells)
+        var width = Math.Max(1.0, Math.Ceiling(((double)maxX - originX) / cell));
+        var depth = Math.Max(1.0, Math.Ceiling(((double)maxZ - originZ) / cell));
+        if (!(width * depth <= NavigationGrid.MaxCells))
         {
             throw new InvalidOperationException(
                 $"A navigation surface of {width} × {depth} cells is too large; use a cell size above {cell}.");
@@ -325,7 +325,7 @@ internal sealed class GridBaker
             && grid.HasLink(cell, sideZ) && grid.HasLink(besideZ, sideX);
     }
 
-    /// <summary>Numbers the connected areas of the surface by flood fill, in cell order.</summary>
+    /// <summary>Numbers the connected areas of the surface by flood fill over the links, in cell order.</summary>
     private void LabelRegions(NavigationGrid grid)
     {
         if (_stack.Length < grid.Count)
@@ -349,7 +349,7 @@ internal sealed class GridBaker
                 var cell = _stack[--top];
                 var x = cell % grid.Width;
                 var z = cell / grid.Width;
-                for (var d = 0; d < 4; d++)
+                for (var d = 0; d < GridDirections.Count; d++)
                 {
                     if (!grid.HasLink(cell, d))
                     {

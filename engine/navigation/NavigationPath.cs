@@ -40,19 +40,6 @@ public sealed class NavigationPath
         CornerCount = 0;
     }
 
-    /// <summary>Copies another path's status and corners into this one.</summary>
-    public void CopyFrom(NavigationPath other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        Clear();
-        foreach (var corner in other.Corners)
-        {
-            AddCorner(corner);
-        }
-
-        Status = other.Status;
-    }
-
     internal void AddCorner(Vector3 corner)
     {
         if (CornerCount == _corners.Length)

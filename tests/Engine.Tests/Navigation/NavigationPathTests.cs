@@ -62,6 +62,20 @@ public class NavigationPathTests
     }
 
     [Fact]
+    public void Two_blocks_touching_at_a_corner_cannot_be_squeezed_between()
+    {
+        // The blocks close the floor diagonally, leaving only the point (6, 3) between them.
+        var boxes = new[] { Floor(0, 10, 0, 6), Block(4, 6, 0, 3), Block(6, 8, 3, 6) };
+        var surface = Bake(boxes, Fine with { CellSize = 0.5f, AgentRadius = 0f });
+        var path = new NavigationPath();
+
+        surface.CalculatePath(new Vector3(2, 0, 3), new Vector3(9, 0, 3), path);
+
+        Assert.Equal(NavigationPathStatus.Partial, path.Status);
+        Assert.All(Samples(path), p => Assert.True(surface.IsWalkable(p), $"{p} is off the surface"));
+    }
+
+    [Fact]
     public void A_pit_between_floors_gives_a_partial_path_to_the_nearest_reachable_point()
     {
         var surface = Bake(Pit());

@@ -108,12 +108,16 @@ public class NavigationSurfaceBakeTests
         Assert.True(surface.CalculatePath(new Vector3(1, 0, 3), new Vector3(19, 0, 3), new NavigationPath()), because);
     }
 
-    [Fact]
-    public void A_level_too_large_for_its_cell_size_is_refused()
+    [Theory]
+    [InlineData(0.001f, 500f)]
+    [InlineData(0.2f, 1e30f)]
+    [InlineData(0.2f, 3e38f)] // its bounds overflow to infinity
+    public void A_level_too_large_for_its_cell_size_is_refused(float cellSize, float halfSize)
     {
-        var surface = new NavigationSurface(Fine with { CellSize = 0.001f });
+        var surface = new NavigationSurface(Fine with { CellSize = cellSize });
+        var huge = new NavigationBox(Vector3.Zero, new Vector3(halfSize, 0.5f, halfSize), true);
 
-        var error = Assert.Throws<InvalidOperationException>(() => surface.Bake([Floor(0, 1000, 0, 1000)]));
+        var error = Assert.Throws<InvalidOperationException>(() => surface.Bake([huge]));
 
         Assert.Contains("cell size", error.Message, StringComparison.Ordinal);
         Assert.False(surface.IsBaked);
