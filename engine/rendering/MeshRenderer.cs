@@ -27,7 +27,7 @@ public sealed class MeshRenderer : SceneComponent, IRegistryEntry
     /// <summary>Capsule height including both caps; cylinder height.</summary>
     [SceneField] public float height = 2f;
 
-    /// <summary>The model file drawn when <see cref="mesh"/> is <see cref="MeshShape.Model"/>.</summary>
+    /// <summary>The model file drawn when <see cref="mesh"/> is <see cref="MeshShape.Model"/>, relative to the levels folder.</summary>
     [SceneField] public string? modelPath;
 
     /// <summary>The level's material; none means the runtime's plain white default.</summary>
@@ -97,6 +97,7 @@ public sealed class MeshRenderer : SceneComponent, IRegistryEntry
             MeshShape.Sphere or MeshShape.Capsule or MeshShape.Cylinder when !Positive(radius) => $"radius {radius} must be above 0",
             MeshShape.Capsule or MeshShape.Cylinder when !Positive(height) => $"height {height} must be above 0",
             MeshShape.Model when string.IsNullOrWhiteSpace(modelPath) => "a model renderer needs a model path",
+            MeshShape.Model when !AssetPath.IsContained(modelPath) => $"model path '{modelPath}' must be relative and stay inside the levels folder",
             _ when !Enum.IsDefined(mesh) => $"unknown mesh shape {(int)mesh}",
             _ => null,
         };

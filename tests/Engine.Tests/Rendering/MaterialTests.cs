@@ -100,10 +100,14 @@ public class MaterialTests
     }
 
     [Theory]
-    [InlineData(MeshShape.Box, "box size")]
-    [InlineData(MeshShape.Sphere, "radius")]
-    [InlineData(MeshShape.Model, "model path")]
-    public void BadGeometryIsReportedAtCreation(MeshShape shape, string expected)
+    [InlineData(MeshShape.Box, null, "box size")]
+    [InlineData(MeshShape.Sphere, null, "radius")]
+    [InlineData(MeshShape.Model, null, "needs a model path")]
+    [InlineData(MeshShape.Model, "../../etc/passwd", "inside the levels folder")]
+    [InlineData(MeshShape.Model, "/etc/passwd", "inside the levels folder")]
+    [InlineData(MeshShape.Model, "models\\..\\..\\x.obj", "inside the levels folder")]
+    [InlineData(MeshShape.Model, "C:/x.obj", "inside the levels folder")]
+    public void BadGeometryIsReportedAtCreation(MeshShape shape, string? modelPath, string expected)
     {
         var engine = new EngineFixture();
         using (engine.Scene.BeginConstruction())
@@ -112,9 +116,18 @@ public class MaterialTests
             renderer.mesh = shape;
             renderer.size = new Vector3(1f, 0f, 1f);
             renderer.radius = -1f;
+            renderer.modelPath = modelPath;
         }
         var error = Assert.Single(engine.Errors);
         Assert.Contains(expected, error.Text);
         Assert.Contains("broken", error.Text);
     }
+
+    [Theory]
+    [InlineData("models/bot.obj", true)]
+    [InlineData("bot..v2.obj", true)]
+    [InlineData("models/../bot.obj", false)]
+    [InlineData("", false)]
+    public void AssetPathsMustStayInsideTheirFolder(string path, bool contained) =>
+        Assert.Equal(contained, AssetPath.IsContained(path));
 }
