@@ -1,0 +1,28 @@
+using Dollbridge.Engine.Input;
+using Dollbridge.Engine.Loop;
+
+namespace Dollbridge.Engine.UI;
+
+public static class UiRuntimeExtensions
+{
+    extension(GameRuntime runtime)
+    {
+        /// <summary>The user interface; see <see cref="InstallUserInterface"/>.</summary>
+        public UserInterface UI => runtime.Services.Get<UserInterface>();
+
+        /// <summary>
+        /// Installs the user interface (and the input model first, if it is not installed), so that pointers are
+        /// dispatched right after input is sampled. Returns the one already installed if any.
+        /// </summary>
+        public UserInterface InstallUserInterface()
+        {
+            if (runtime.Services.TryGet<UserInterface>() is { } installed) return installed;
+            var ui = new UserInterface(runtime.InstallInput());
+            runtime.Services.Set(ui);
+            runtime.AddSystem(new UserInterfaceSystem(ui, FramePhase.Input));
+            runtime.AddSystem(new UserInterfaceSystem(ui, FramePhase.AfterLateFrame));
+            ui.AdoptEnabled(runtime);
+            return ui;
+        }
+    }
+}
