@@ -6,8 +6,8 @@ namespace Dollbridge.Engine.UI;
 
 /// <summary>
 /// Something the player clicks. A press that starts and ends over it (on a pointer-catching element of its object
-/// or below it) clicks it, if it is interactable and enabled then. A click calls the level design's listeners
-/// (<see cref="onClick"/>) and then those added by code, each in the order added.
+/// or below it) clicks it, if it is interactable and enabled then. A click calls the level design's listeners (the
+/// enabled <see cref="ClickListener"/>s on the button's object) and then those added by code, each in their order.
 /// </summary>
 /// <remarks>
 /// The button shows its state on <see cref="image"/> (or the image on its own object): <see cref="pressedColor"/>
@@ -29,9 +29,6 @@ public sealed class Button : SceneComponent
 
     /// <summary>Sprite shown while not interactable; empty keeps the image's own.</summary>
     [SceneField] public string disabledSprite = "";
-
-    /// <summary>The listeners of the level design.</summary>
-    [SceneField] public List<ButtonListener> onClick = [];
 
     private readonly List<Action> _codeListeners = [];
     private Image? _styled;
@@ -65,12 +62,12 @@ public sealed class Button : SceneComponent
     public bool Click()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
-        for (var i = 0; i < onClick.Count; i++)
+        var components = SceneObject.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            var listener = onClick[i];
-            if (listener is null || listener.target is { IsDestroyed: true }) continue;
+            if (components[i] is not ClickListener { Enabled: true, IsDestroyed: false } listener || listener.target is { IsDestroyed: true }) continue;
             if (listener.Bind(out var error) is { } call) Invoke(call);
-            else Runtime.Log.Error($"Button '{Name}': click listener {i} {error}.");
+            else Runtime.Log.Error($"Click listener on '{Name}' {error}.");
         }
 
         var count = _codeListeners.Count;
@@ -99,18 +96,6 @@ public sealed class Button : SceneComponent
         catch (Exception ex)
         {
             Runtime.ReportUnhandled(ex, this);
-        }
-    }
-
-    protected override void OnCreation()
-    {
-        // A broken level-design listener is reported when the level loads, not at the first click.
-        for (var i = 0; i < onClick.Count; i++)
-        {
-            var listener = onClick[i];
-            string? error = listener is null ? "is empty" : null;
-            if (listener is not null) listener.Bind(out error);
-            if (error is not null) Runtime.Log.Error($"Button '{Name}': click listener {i} {error}.");
         }
     }
 

@@ -27,6 +27,8 @@ public sealed class ScreenCanvas : SceneComponent
     public float GetScale(Vector2 screenSize)
     {
         if (!(referenceWidth > 0 && referenceHeight > 0)) return 1f;
+        // A minimised window: nothing to show, and the logarithms below would give NaN.
+        if (!(screenSize.X > 0 && screenSize.Y > 0)) return 0f;
         var byWidth = MathF.Log2(screenSize.X / referenceWidth);
         var byHeight = MathF.Log2(screenSize.Y / referenceHeight);
         var match = Math.Clamp(matchHeight, 0f, 1f);

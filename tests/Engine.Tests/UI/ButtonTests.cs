@@ -111,7 +111,13 @@ public class ButtonTests
     {
         var (ui, button) = FixtureWithButton();
         var target = ui.Engine.Scene.CreateObject("target").AddComponent<Target>();
-        button.onClick.Add(new ButtonListener { target = target, method = nameof(Target.Hit) });
+        ClickListener design;
+        using (ui.Engine.Scene.BeginConstruction())
+        {
+            design = button.SceneObject.AddComponent<ClickListener>();
+            design.target = target;
+            design.method = nameof(Target.Hit);
+        }
         var codeCalls = 0;
         button.AddClickListener(() => codeCalls++);
         button.AddClickListener(() => codeCalls += 10);
@@ -122,7 +128,11 @@ public class ButtonTests
 
         Assert.Equal(0, codeCalls);
         Assert.Equal(1, target.Calls);
-        Assert.Single(button.onClick);
+
+        design.Enabled = false;
+        button.Click();
+        Assert.Equal(1, target.Calls);
+        Assert.Empty(ui.Engine.Errors);
     }
 
     [Fact]
@@ -175,12 +185,13 @@ public class ButtonTests
         using (scene.BeginConstruction())
         {
             var target = scene.CreateObject("target").AddComponent<Target>();
-            var button = ui.ButtonBox("go", new(100, 100), new(200, 100));
-            button.onClick.Add(new ButtonListener { target = target, method = method });
+            var listener = ui.ButtonBox("go", new(100, 100), new(200, 100)).SceneObject.AddComponent<ClickListener>();
+            listener.target = target;
+            listener.method = method;
         }
 
         var error = Assert.Single(ui.Engine.Errors);
-        Assert.Contains("Button 'go'", error.Text);
+        Assert.Contains("on 'go'", error.Text);
         Assert.Contains($"'{method}'", error.Text);
     }
 

@@ -33,6 +33,7 @@ public class LayoutTests
     [InlineData(960f, 1080f, 0f, 0.5f)]
     [InlineData(960f, 1080f, 1f, 1f)]
     [InlineData(960f, 2160f, 0.5f, 1f)]
+    [InlineData(0f, 720f, 0.5f, 0f)]
     public void CanvasScaleBlendsWidthAndHeightRatios(float width, float height, float matchHeight, float expected)
     {
         var canvas = new UiFixture().Canvas;
