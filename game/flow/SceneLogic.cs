@@ -22,6 +22,12 @@ public abstract class SceneLogic : SceneComponent
     /// <summary>The level's score has been worked out.</summary>
     public static Action<int>? OnFinishScore;
 
+    /// <summary>The score display, found at creation among all components, inactive ones included.</summary>
+    public ScoreView? view;
+
+    /// <summary>The result panel, found at creation among the active components.</summary>
+    public WinLoose? winLoose;
+
     /// <summary>The level's score; made and loaded at creation, reset to 0 for the level.</summary>
     public ScoreModel scoreModel = null!;
 
@@ -36,12 +42,17 @@ public abstract class SceneLogic : SceneComponent
     protected override void OnCreation()
     {
         _cancellationTokenSource = new CancellationTokenSource();
+        winLoose = Runtime.FindFirst<WinLoose>();
+        view = Runtime.FindFirst<ScoreView>(includeInactive: true);
         scoreModel = new ScoreModel();
         scoreModel.Bind(Runtime);
         scoreModel.Load();
         levelModel = new LevelModel();
         levelModel.Bind(Runtime);
         levelModel.Load();
+        // A level without a result panel still plays; it just cannot show how it ended.
+        if (winLoose is null) Runtime.Log.Error($"{this} found no active result panel ({nameof(WinLoose)}) in the scene.");
+        else winLoose.Initialize(scoreModel, levelModel);
         scoreModel.InitializeLevel();
     }
 

@@ -1,0 +1,83 @@
+using CorviTasks;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Services;
+using Dollbridge.Engine.UI;
+using Dollbridge.Game.Controls;
+using Dollbridge.Game.World;
+
+namespace Dollbridge.Game.Flow;
+
+/// <summary>
+/// The level driver: at level start it reports the start to analytics, sends the player to the scene the saved
+/// progress expects, wires the level's parts together, and starts the game process that asks the supply once per
+/// frame to react to the player's input until the scene goes.
+/// </summary>
+public class MainLogic : SceneLogic
+{
+    private CorviTaskCompletionSource? _taskSource;
+
+    [SceneField] public AbstractInput input = null!;
+    [SceneField] public AbstractFiller filler = null!;
+    [SceneField] public AbstractCreator creator = null!;
+    [SceneField] public Bot bot = null!;
+    [SceneField] public NavigationBaker baker = null!;
+    [SceneField] public LevelCameraRig rig = null!;
+    [SceneField] public StickmanController stickmanController = null!;
+    [SceneField] public PointManager pointManager = null!;
+    [SceneField] public LevelProgressBar levelProgressBar = null!;
+
+    /// <summary>The ragdoll counter label; its object also carries the text field the supply writes to.</summary>
+    [SceneField] public TextLabel dollsText = null!;
+
+    // The game process hands the same two callbacks to the supply in every pass, made once so a pass allocates nothing.
+    private Action? _onFill;
+    private Action? _onEndAction;
+
+    protected override void OnBeforeFirstFrame()
+    {
+        Runtime.Services.TryGet<AnalyticsService>()?.LogProgression(ProgressionStatus.Start, Runtime.ActiveScene.Name);
+        LoadLevel();
+        CorviTasksUtilitys.RethrowError(InitProcess(), true);
+    }
+
+    private ICorviTask InitProcess()
+    {
+        _taskSource = new CorviTaskCompletionSource();
+        pointManager.Initialize(creator, levelProgressBar);
+        input.Initialize(true);
+        var field = dollsText.SceneObject.FindComponent<AbstractTextField>()
+            ?? throw new InvalidOperationException($"{this}: the counter label '{dollsText.Name}' carries no text field for the supply.");
+        filler.Initialize(input, field);
+        stickmanController.Initialize(Run, bot.Stop);
+        CorviTasksUtilitys.RethrowError(GameProcess(), true);
+        // Never settled: the level runs until its scene goes.
+        return _taskSource.Task;
+    }
+
+    // Every GO rebuilds the navigation surfaces first; only then does the bot set off.
+    private void Run() => baker.BakeNaveMesh(SendBot);
+
+    private void SendBot() => bot.Move(rig.NextCamera);
+
+    private void OnFill() => creator.Create();
+
+    private void OnEndAction()
+    {
+        filler.Deinitialize();
+        input.Initialize(false);
+    }
+
+    private async ICorviTask GameProcess()
+    {
+        _onFill ??= OnFill;
+        _onEndAction ??= OnEndAction;
+        var token = SceneToken;
+        while (true)
+        {
+            filler.Fill(_onFill, _onEndAction);
+            // Resumes in the next frame, posted to the main thread's context.
+            await Task.Yield();
+            token.ThrowIfCancellationRequested();
+        }
+    }
+}
