@@ -1,0 +1,33 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Dollbridge.Engine.Scenes;
+
+namespace Dollbridge.Engine.SceneFiles;
+
+/// <summary>One field marked as stored with the scene, with accessors compiled once for its component type.</summary>
+internal sealed class SceneFieldBinding
+{
+    public SceneFieldBinding(Type componentType, FieldInfo field)
+    {
+        Name = field.Name;
+        FieldType = field.FieldType;
+        DeclaringType = field.DeclaringType!;
+        var component = Expression.Parameter(typeof(SceneComponent), "component");
+        var value = Expression.Parameter(typeof(object), "value");
+        var access = Expression.Field(Expression.Convert(component, componentType), field);
+        Set = Expression.Lambda<Action<SceneComponent, object?>>(
+            Expression.Assign(access, Expression.Convert(value, FieldType)), component, value).Compile();
+        Get = Expression.Lambda<Func<SceneComponent, object?>>(
+            Expression.Convert(access, typeof(object)), component).Compile();
+        Copier = ValueCopier.For(FieldType);
+    }
+
+    public string Name { get; }
+    public Type FieldType { get; }
+    public Type DeclaringType { get; }
+    public Action<SceneComponent, object?> Set { get; }
+    public Func<SceneComponent, object?> Get { get; }
+
+    /// <summary>How a copy of the value is made; null for values that are copied as they are.</summary>
+    public ValueCopier? Copier { get; }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Dollbridge.Engine.Scenes;
+
+namespace Dollbridge.Engine.Tests.SceneFiles.Samples;
+
+/// <summary>One part of the sample ragdoll, jointed to another part.</summary>
+public sealed class SampleBody : SceneComponent
+{
+    [SceneField] public float mass = 1;
+    [SceneField] public SampleBody? connectedTo;
+    [SceneField] private Vector3 _anchor;
+
+    public Vector3 Anchor { get => _anchor; set => _anchor = value; }
+}

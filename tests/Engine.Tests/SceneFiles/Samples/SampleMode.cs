@@ -1,0 +1,7 @@
+namespace Dollbridge.Engine.Tests.SceneFiles.Samples;
+
+public enum SampleMode
+{
+    OneAtATime,
+    Burst,
+}
