@@ -21,7 +21,8 @@ public sealed class SampleSpawner : SceneComponent
 
     protected override void OnCreation()
     {
-        foreach (var p in points) SeenAtCreation.Add($"{p.Name}:{p.minCollidersInPitToFill}");
+        foreach (var p in points)
+            if (p is not null) SeenAtCreation.Add($"{p.Name}:{p.minCollidersInPitToFill}");
         if (counter is not null) SeenAtCreation.Add($"counter:{counter.Label}");
     }
 }
