@@ -12,6 +12,13 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
 
     public SceneLibrary Library { get; } = library;
 
+    public ValuePlan Compile(JsonElement e, SceneFieldBinding field, FileLocation at)
+    {
+        if (!field.IsLayerMask) return Compile(e, field.FieldType, at);
+        var mask = JsonReading.LayerMask(e, at);
+        return new ConstantValue(field.FieldType == typeof(int) ? unchecked((int)mask) : mask);
+    }
+
     public ValuePlan Compile(JsonElement e, Type type, FileLocation at)
     {
         if (e.ValueKind == JsonValueKind.Null && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))

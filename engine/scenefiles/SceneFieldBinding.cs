@@ -20,6 +20,9 @@ internal sealed class SceneFieldBinding
         Get = Expression.Lambda<Func<SceneComponent, object?>>(
             Expression.Convert(access, typeof(object)), component).Compile();
         Copier = ValueCopier.For(FieldType);
+        IsLayerMask = field.IsDefined(typeof(LayerMaskAttribute), inherit: true);
+        if (IsLayerMask && FieldType != typeof(int) && FieldType != typeof(uint))
+            throw new InvalidOperationException($"Field '{Name}' of {DeclaringType.Name} is marked as a layer mask but is a {FieldType.Name}, not an int or a uint.");
     }
 
     public string Name { get; }
@@ -27,6 +30,9 @@ internal sealed class SceneFieldBinding
     public Type DeclaringType { get; }
     public Action<SceneComponent, object?> Set { get; }
     public Func<SceneComponent, object?> Get { get; }
+
+    /// <summary>Read as a layer mask (a number or a list of layers) rather than as a plain number.</summary>
+    public bool IsLayerMask { get; }
 
     /// <summary>How a copy of the value is made; null for values that are copied as they are.</summary>
     public ValueCopier? Copier { get; }

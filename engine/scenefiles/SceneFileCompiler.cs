@@ -227,7 +227,7 @@ internal sealed class SceneFileCompiler : IReferenceResolver
         {
             var where = at.AtField(member.Name);
             if (!table.TryGet(member.Name, out var binding)) throw where.Error(UnknownField(type, member.Name, table), member);
-            _assignments.Add(new FieldAssignment(pending.Component, binding, _values.Compile(member.Value, binding.FieldType, where)));
+            _assignments.Add(new FieldAssignment(pending.Component, binding, _values.Compile(member.Value, binding, where)));
         }
     }
 

@@ -134,6 +134,8 @@ public class TemplateAndReferenceTests
             { "name": "T", "components": [
               { "type": "SamplePit", "fields": { "layer": -1 } },
               { "type": "SamplePit", "fields": { "layer": [0, 31, 31] } },
+              { "type": "SampleBody", "fields": { "collidesWith": [0, 3, 31] } },
+              { "type": "SampleBody", "fields": { "collidesWith": 6 } },
               { "type": "SampleLabel", "fields": { "colour": "#ff8000", "tilt": [90, 0, 0], "size": 0.25, "visible": false } } ] }
             """);
         var engine = new EngineFixture();
@@ -142,6 +144,7 @@ public class TemplateAndReferenceTests
         var pits = obj.Components.OfType<SamplePit>().ToArray();
         Assert.Equal(uint.MaxValue, pits[0].layer.Bits);
         Assert.Equal(0x8000_0001u, pits[1].layer.Bits);
+        Assert.Equal([unchecked((int)0x8000_0009), 6], obj.Components.OfType<SampleBody>().Select(b => b.collidesWith));
         var label = obj.FindComponent<SampleLabel>()!;
         Assert.Equal((new SampleColour(255, 128, 0), 0.25, false), (label.colour, label.size, label.visible));
         ExampleLevelTests.AssertNear(new Vector3(0, 0, 1), Vector3.Transform(Vector3.UnitY, label.tilt));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Tests.SceneFiles.Samples;
@@ -9,6 +10,7 @@ public sealed class SampleBody : SceneComponent
     [SceneField] public float mass = 1;
     [SceneField] public SampleBody? connectedTo;
     [SceneField] private Vector3 _anchor;
+    [SceneField, LayerMask] public int collidesWith = -1;
 
     public Vector3 Anchor { get => _anchor; set => _anchor = value; }
 }
