@@ -1,0 +1,55 @@
+using Dollbridge.Engine.Input;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Services;
+using Dollbridge.Engine.Storage;
+using Dollbridge.Engine.Tweens;
+using Dollbridge.Engine.UI;
+using Dollbridge.Game.Flow;
+
+namespace Dollbridge.Game.Tests.Support;
+
+/// <summary>
+/// A headless game with everything a level uses installed (input with a scripted source, user interface, tweens,
+/// analytics in the data folder, recorded haptics, social), whose build holds <c>Level1</c>… each built by the
+/// same code. Disposing shuts the runtime down, so every listener the scene added to the static events goes.
+/// </summary>
+public sealed class PlayFixture : IDisposable
+{
+    public PlayFixture(Action<Scene> build, int sceneCount = 1, int startScene = 0, Action<PlayFixture>? beforeLoad = null)
+    {
+        Game = new GameFixture();
+        AnalyticsEventManager.Reset();
+        Runtime.InstallUserInterface();
+        Runtime.InstallTweens();
+        Analytics = Runtime.InstallAnalytics(new DataFolder(Game.DataDirectory));
+        Runtime.InstallHaptics(Haptics);
+        Social = Runtime.InstallSocial();
+        Runtime.Input.AddSource(Input);
+        Runtime.Scenes.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new CodeSceneSource($"Level{i + 1}", build)));
+        beforeLoad?.Invoke(this);
+        Runtime.Scenes.LoadNow(startScene);
+    }
+
+    public GameFixture Game { get; }
+    public GameRuntime Runtime => Game.Runtime;
+    public HeadlessHost Host => Game.Host;
+    public ScriptedInputSource Input { get; } = new();
+    public RecordingHapticsDevice Haptics { get; } = new();
+    public AnalyticsService Analytics { get; }
+    public SocialService Social { get; }
+    public IReadOnlyList<Dollbridge.Engine.Logging.LogEntry> Errors => Game.Errors;
+
+    public T Find<T>() where T : class => Runtime.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
+
+    /// <summary>The progression events written so far, as (status, level).</summary>
+    public List<(ProgressionStatus, string)> Progression() =>
+        ProgressionFile.Read(Analytics.FilePath, out _).Select(r => (r.Status, r.Level)).ToList();
+
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        AnalyticsEventManager.Reset();
+        Game.Dispose();
+    }
+}
