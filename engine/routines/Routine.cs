@@ -55,7 +55,10 @@ public sealed class Routine
         while (IsRunning)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The step may have stopped its own routine (a component stopping all of its routines from inside one).
+            if (!IsRunning) return;
+            if (!more)
             {
                 _stack.Pop();
                 if (_stack.Count == 0)

@@ -128,4 +128,28 @@ public class RoutineTests
             throw new InvalidOperationException("routine failed");
         }
     }
+
+    [Fact]
+    public void ARoutineThatStopsItselfEndsQuietly()
+    {
+        var engine = new EngineFixture();
+        var owner = engine.Scene.CreateObject("a").AddComponent<Recorder>();
+        var steps = new List<string>();
+        owner.StartRoutine(StopsItself(owner, steps, yieldAfterStop: false));
+        owner.StartRoutine(StopsItself(owner, steps, yieldAfterStop: true));
+        engine.Host.Step(2);
+        // The first runs on to its end in the same step; the second is never resumed after its wait.
+        Assert.Equal(["stopping", "after stop", "resumed", "stopping", "after stop"], steps);
+        Assert.Empty(engine.Errors);
+        Assert.Equal(0, engine.Runtime.Routines.Count);
+
+        static IEnumerator StopsItself(Recorder owner, List<string> steps, bool yieldAfterStop)
+        {
+            steps.Add("stopping");
+            owner.StopAllRoutines();
+            steps.Add("after stop");
+            if (yieldAfterStop) yield return null;
+            steps.Add("resumed");
+        }
+    }
 }
