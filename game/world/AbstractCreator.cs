@@ -5,6 +5,9 @@ namespace Dollbridge.Game.World;
 /// <summary>Makes one ragdoll at the active obstacle.</summary>
 public abstract class AbstractCreator : SceneComponent
 {
+    /// <summary>The active obstacle; none until the route sets it.</summary>
+    public AbstractObstacles? obstacle;
+
     public abstract void Create();
 
     public abstract void NextPoint(AbstractObstacles _obstacle);
