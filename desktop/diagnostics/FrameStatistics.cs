@@ -1,0 +1,82 @@
+using System.Diagnostics;
+
+namespace Dollbridge.Desktop.Diagnostics;
+
+/// <summary>
+/// Frame times, CPU time outside the GPU driver and draw calls of the most recent frames, for the <c>--fps</c>
+/// report. Samples go into preallocated rings, so recording allocates nothing.
+/// </summary>
+public sealed class FrameStatistics
+{
+    /// <summary>Frames left out at the start: JIT compilation and first uploads make them unrepresentative.</summary>
+    public const int WarmUpFrames = 30;
+
+    private readonly float[] _frameMs;
+    private readonly float[] _cpuMs;
+    private readonly int[] _drawCalls;
+    private long _frameStarted;
+    private long _framesSeen;
+    private int _count;
+    private int _next;
+
+    public FrameStatistics(int capacity = 1 << 15)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        _frameMs = new float[capacity];
+        _cpuMs = new float[capacity];
+        _drawCalls = new int[capacity];
+    }
+
+    /// <summary>Frames recorded so far, warm-up frames included.</summary>
+    public long FramesSeen => _framesSeen;
+
+    /// <summary>Wall-clock seconds from process start to the end of the first frame, or null before it.</summary>
+    public double? StartupSeconds { get; private set; }
+
+    /// <summary>Marks the start of a frame (the end of the previous one is the same moment).</summary>
+    public void BeginFrame() => _frameStarted = Stopwatch.GetTimestamp();
+
+    /// <summary>Records the frame that began at <see cref="BeginFrame"/>, given the driver's share of it.</summary>
+    public void EndFrame(DriverTimer driver)
+    {
+        ArgumentNullException.ThrowIfNull(driver);
+        var now = Stopwatch.GetTimestamp();
+        if (_framesSeen++ == 0) StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (_framesSeen <= WarmUpFrames) return;
+        var frameTicks = now - _frameStarted;
+        _frameMs[_next] = ToMs(frameTicks);
+        _cpuMs[_next] = ToMs(Math.Max(0, frameTicks - driver.Ticks));
+        _drawCalls[_next] = driver.DrawCalls;
+        _next = (_next + 1) % _frameMs.Length;
+        if (_count < _frameMs.Length) _count++;
+    }
+
+    /// <summary>Median and 99th percentile of the frame time, the CPU time outside the driver and the draw calls.</summary>
+    public FrameReport Report()
+    {
+        if (_count == 0) return new FrameReport(0, 0, 0, 0, 0, 0, 0, StartupSeconds, PeakWorkingSetBytes());
+        var frame = _frameMs.AsSpan(0, _count).ToArray();
+        var cpu = _cpuMs.AsSpan(0, _count).ToArray();
+        var calls = _drawCalls.AsSpan(0, _count).ToArray();
+        Array.Sort(frame);
+        Array.Sort(cpu);
+        Array.Sort(calls);
+        return new FrameReport(_count, Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(cpu, 0.5),
+            Percentile(cpu, 0.99), Percentile(calls, 0.5), calls[^1], StartupSeconds, PeakWorkingSetBytes());
+    }
+
+    private static long PeakWorkingSetBytes()
+    {
+        using var process = Process.GetCurrentProcess();
+        return process.PeakWorkingSet64;
+    }
+
+    private static float ToMs(long ticks) => (float)(ticks * 1000.0 / Stopwatch.Frequency);
+
+    /// <summary>Nearest-rank percentile of sorted values.</summary>
+    internal static T Percentile<T>(T[] sorted, double fraction)
+    {
+        var rank = (int)Math.Ceiling(fraction * sorted.Length);
+        return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
+    }
+}

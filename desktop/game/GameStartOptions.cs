@@ -1,0 +1,11 @@
+using Dollbridge.Engine.Storage;
+
+namespace Dollbridge.Desktop.Game;
+
+/// <summary>The parts of the command line and the start-up state that the game decides about.</summary>
+public sealed record GameStartOptions(
+    SettingsStore Settings,
+    int? Level,
+    bool ResetProgress,
+    bool Autoplay,
+    int TestRagdolls);

@@ -1,0 +1,25 @@
+using Dollbridge.Engine.Loop;
+
+namespace Dollbridge.Desktop.Game;
+
+/// <summary>
+/// What the executable needs from the game it runs: opening the first scene and the hooks behind the keyboard
+/// shortcuts and the autoplayer. The built-in test scene is one; the game provides another.
+/// </summary>
+public interface IDesktopGame
+{
+    /// <summary>Fills the build list and opens the first scene.</summary>
+    void Start(GameRuntime runtime, GameStartOptions options);
+
+    /// <summary>Name of the button Space presses (GO/STOP), or null for none.</summary>
+    string? GoButtonName { get; }
+
+    /// <summary>Name of the button R presses (restart on the result panel), or null for none.</summary>
+    string? RestartButtonName { get; }
+
+    /// <summary>Name of the button N presses (next level on the result panel), or null for none.</summary>
+    string? NextButtonName { get; }
+
+    /// <summary>True once the autoplayer has nothing left to play: a headless autoplay run stops then.</summary>
+    bool AutoplayFinished { get; }
+}

@@ -1,0 +1,138 @@
+using Dollbridge.Desktop.CommandLine;
+using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Desktop.Game;
+using Dollbridge.Desktop.Rendering;
+using Dollbridge.Desktop.TestScene;
+using Dollbridge.Desktop.Ui;
+using Dollbridge.Desktop.Window;
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.Storage;
+
+namespace Dollbridge.Desktop.Host;
+
+/// <summary>Puts the engine, the game and the window together for one run and tears them down again.</summary>
+public static class DesktopApp
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(CommandLineOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var log = new EngineLog();
+        log.Attach(new ConsoleLogSink());
+
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDirectory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+
+        using var fileLog = OpenFileLog(folder, log);
+        var settings = SettingsStore.Load(folder, log);
+        var runtime = new GameRuntime(log);
+        if (options.Seed is { } seed) runtime.Random = new EngineRandom(seed);
+        runtime.Services.Set(settings);
+
+        IDesktopGame game = new TestSceneGame();
+        var start = new GameStartOptions(settings, options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
+        var statistics = new FrameStatistics();
+        try
+        {
+            var status = options.Headless
+                ? RunHeadless(runtime, game, start, options, statistics)
+                : RunWindowed(runtime, game, start, options, statistics, log);
+            if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());
+            return status;
+        }
+        finally
+        {
+            settings.Save();
+        }
+    }
+
+    private static int RunHeadless(GameRuntime runtime, IDesktopGame game, GameStartOptions start, CommandLineOptions options,
+        FrameStatistics statistics)
+    {
+        var host = new HeadlessHost(runtime);
+        var driver = new DriverTimer();
+        game.Start(runtime, start);
+        try
+        {
+            for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
+            {
+                if (options.Frames is null && game.AutoplayFinished) break;
+                statistics.BeginFrame();
+                host.Step();
+                statistics.EndFrame(driver);
+            }
+        }
+        finally
+        {
+            runtime.Shutdown();
+        }
+        return ExitOk;
+    }
+
+    private static int RunWindowed(GameRuntime runtime, IDesktopGame game, GameStartOptions start, CommandLineOptions options,
+        FrameStatistics statistics, EngineLog log)
+    {
+        GameWindow window;
+        try
+        {
+            window = new GameWindow(new WindowSettings());
+        }
+        catch (InvalidOperationException ex)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitFailed;
+        }
+
+        using (window)
+        {
+            using var fonts = new FontLibrary();
+            var pause = new PauseState();
+            var driver = new DriverTimer();
+            var renderer = new DesktopRenderer(pause, driver, fonts);
+            game.Start(runtime, start);
+            try
+            {
+                new DesktopHost(runtime, window, renderer, pause, driver, statistics).Run(options.Frames, options.ScreenshotPath);
+            }
+            finally
+            {
+                runtime.Shutdown();
+            }
+
+            if (renderer.CaptureError is { } error)
+            {
+                log.Error($"Screenshot not saved: {error.Message}");
+                return ExitFailed;
+            }
+        }
+        return ExitOk;
+    }
+
+    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
+    {
+        try
+        {
+            var sink = new FileLogSink(folder.GetFilePath(FileLogSink.DefaultFileName));
+            log.Attach(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {folder.Path}: {ex.Message}");
+            return null;
+        }
+    }
+}

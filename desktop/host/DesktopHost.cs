@@ -1,0 +1,57 @@
+using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Desktop.Rendering;
+using Dollbridge.Desktop.Window;
+using Dollbridge.Engine.Loop;
+using Raylib_cs;
+
+namespace Dollbridge.Desktop.Host;
+
+/// <summary>
+/// Runs the engine's frame in the window, one frame per displayed frame, until the window closes or the frame
+/// limit is reached. Handles the window's own keys (Esc pause, F11 and Alt+Enter fullscreen) before each frame.
+/// </summary>
+public sealed class DesktopHost(
+    GameRuntime runtime,
+    GameWindow window,
+    DesktopRenderer renderer,
+    PauseState pause,
+    DriverTimer driver,
+    FrameStatistics statistics)
+{
+    /// <summary>Longest frame the game is told about: a stall (window drag, debugger) must not become a leap.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    /// <summary>Runs until the window closes or <paramref name="frameLimit"/> frames have run; saves the last frame to <paramref name="screenshotPath"/>.</summary>
+    public void Run(int? frameLimit, string? screenshotPath)
+    {
+        runtime.Renderer = renderer;
+        long frames = 0;
+        while (true)
+        {
+            var closing = window.CloseRequested;
+            var last = closing || frames + 1 == frameLimit;
+            // The window's close comes in with the events after a frame: draw one more frame for the screenshot.
+            if (last) renderer.CapturePath = screenshotPath;
+            if (closing && screenshotPath is null) break;
+
+            HandleWindowKeys();
+            driver.Reset();
+            statistics.BeginFrame();
+            if (pause.IsPaused) renderer.Draw(runtime);
+            else runtime.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            statistics.EndFrame(driver);
+            frames++;
+            if (last) break;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
+        pause.Update(
+            togglePressed: Raylib.IsKeyPressed(KeyboardKey.Escape),
+            resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left),
+            focused: window.IsFocused);
+    }
+}

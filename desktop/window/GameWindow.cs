@@ -1,0 +1,62 @@
+using Raylib_cs;
+
+namespace Dollbridge.Desktop.Window;
+
+/// <summary>
+/// The game's window: resizable, vsynced, multisampled. Fullscreen is a borderless window over the monitor (no video
+/// mode change, so switching is instant and the desktop is left as it was).
+/// </summary>
+/// <remarks>
+/// High DPI: raylib 5.5's high-DPI flag keeps two sizes (logical and framebuffer) that disagree after the first resize,
+/// which breaks the viewport and mouse positions. So the flag stays off and the framebuffer is the window's real pixel
+/// size; instead the window opens scaled by the monitor's content scale, and the UI scales with the pixel size, which
+/// keeps text crisp at any scale.
+/// </remarks>
+public sealed class GameWindow : IDisposable
+{
+    private bool _open;
+
+    /// <summary>Opens the window. Raylib allows one per process.</summary>
+    public GameWindow(WindowSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        _open = true;
+        // Esc pauses; closing is the window's close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
+
+        var scale = Raylib.GetWindowScaleDPI();
+        if (scale.X > 1.01f || scale.Y > 1.01f)
+        {
+            var width = (int)(settings.Width * scale.X);
+            var height = (int)(settings.Height * scale.Y);
+            var monitor = Raylib.GetCurrentMonitor();
+            if (width <= Raylib.GetMonitorWidth(monitor) && height <= Raylib.GetMonitorHeight(monitor))
+                Raylib.SetWindowSize(width, height);
+        }
+    }
+
+    public int Width => Raylib.GetRenderWidth();
+    public int Height => Raylib.GetRenderHeight();
+    public bool CloseRequested => Raylib.WindowShouldClose();
+    public bool IsFocused => Raylib.IsWindowFocused();
+    public bool IsFullscreen { get; private set; }
+
+    /// <summary>Switches between the window and borderless fullscreen.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        IsFullscreen = !IsFullscreen;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+
+namespace Dollbridge.Desktop.Tests.Support;
+
+/// <summary>Runs the built game (copied next to this test assembly) as a child process, under Xvfb when there is no display.</summary>
+internal static class GameProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static Result Run(bool needsDisplay, params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Dollbridge.dll");
+        if (!File.Exists(game)) throw new FileNotFoundException("The game was not built next to the tests.", game);
+        var dotnet = DotnetPath();
+        var start = new ProcessStartInfo
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (needsDisplay && !HasDisplay)
+        {
+            // -a picks a free display number so parallel runs do not collide.
+            start.FileName = "xvfb-run";
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add("-screen 0 1920x1080x24");
+            start.ArgumentList.Add(dotnet);
+        }
+        else
+        {
+            start.FileName = dotnet;
+        }
+        start.ArgumentList.Add(game);
+        foreach (var arg in args) start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        // A guard against a hung window, not a speed check: a healthy run takes seconds.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(5)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not exit.");
+        }
+        return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    private static string DotnetPath()
+    {
+        var current = Environment.ProcessPath;
+        return current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet" ? current : "dotnet";
+    }
+}
