@@ -1,0 +1,107 @@
+using System.Numerics;
+using Dollbridge.Engine.Rendering;
+
+namespace Dollbridge.Desktop.Rendering;
+
+/// <summary>
+/// Sorts the visible mesh renderers of a frame into batches of equal mesh and material, culled against the camera
+/// and against the sun's shadow volume. Gathering comes first and measures the bounds of everything drawn, which
+/// the shadow map is fitted to before the culling.
+/// </summary>
+internal sealed class BatchCollector(MeshLibrary meshes)
+{
+    /// <summary>Frames a batch may stay empty before it is dropped (its material may be gone for good).</summary>
+    private const int IdleFrames = 300;
+
+    private readonly Dictionary<RenderBatchKey, RenderBatch> _batches = [];
+    private readonly List<RenderBatch> _used = [];
+    private readonly List<RenderBatchKey> _idle = [];
+    private Item[] _items = new Item[256];
+    private int _itemCount;
+    private long _frame;
+
+    /// <summary>Batches with at least one instance this frame, after <see cref="Cull"/>.</summary>
+    public IReadOnlyList<RenderBatch> Batches => _used;
+
+    /// <summary>Bounding box of what was gathered (min above max when nothing was).</summary>
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+    public bool HasBounds => BoundsMin.X <= BoundsMax.X;
+
+    /// <summary>Reads the visible renderers' batches, matrices and bounding spheres.</summary>
+    public void Gather(ReadOnlySpan<MeshRenderer> renderers)
+    {
+        _frame++;
+        _itemCount = 0;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.visible) continue;
+            var key = renderer.BatchKey;
+            if (!_batches.TryGetValue(key, out var batch))
+            {
+                var mesh = meshes.Get(key.Geometry);
+                if (mesh is null) continue;
+                batch = new RenderBatch(key, mesh);
+                _batches.Add(key, batch);
+            }
+
+            var world = renderer.LocalToWorld;
+            if (batch.Mesh.HasOffset) world = batch.Mesh.LocalOffset * world;
+            var centre = world.Translation;
+            var radius = batch.Mesh.BoundingRadius * MaxScale(world);
+            min = Vector3.Min(min, centre - new Vector3(radius));
+            max = Vector3.Max(max, centre + new Vector3(radius));
+            if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+            // raylib's matrices are the transpose of System.Numerics'.
+            _items[_itemCount++] = new Item(batch, Matrix4x4.Transpose(world), centre, radius);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    /// <summary>Puts the gathered instances into their batches' camera and shadow lists.</summary>
+    /// <param name="shadowVolume">The sun's view volume, or null when no shadows are drawn.</param>
+    public void Cull(in Frustum camera, in Frustum? shadowVolume)
+    {
+        foreach (var batch in _used) batch.Clear();
+        _used.Clear();
+        for (var i = 0; i < _itemCount; i++)
+        {
+            ref var item = ref _items[i];
+            var batch = item.Batch;
+            var inView = camera.Touches(item.Centre, item.Radius);
+            var casts = batch.Key.CastShadows && shadowVolume is { } volume && volume.Touches(item.Centre, item.Radius);
+            if (!inView && !casts) continue;
+            if (batch.MainCount == 0 && batch.ShadowCount == 0)
+            {
+                batch.LastUsed = _frame;
+                _used.Add(batch);
+            }
+            if (inView) batch.AddMain(item.Matrix);
+            if (casts) batch.AddShadow(item.Matrix);
+        }
+        // Drop the references to this frame's batches so that idle ones can go.
+        Array.Clear(_items, 0, _itemCount);
+        if (_frame % IdleFrames == 0) DropIdle();
+    }
+
+    private void DropIdle()
+    {
+        foreach (var (key, batch) in _batches)
+            if (_frame - batch.LastUsed > IdleFrames) _idle.Add(key);
+        foreach (var key in _idle) _batches.Remove(key);
+        _idle.Clear();
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        var x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        var y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        var z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+
+    private readonly record struct Item(RenderBatch Batch, Matrix4x4 Matrix, Vector3 Centre, float Radius);
+}

@@ -1,0 +1,204 @@
+using System.Numerics;
+using Dollbridge.Desktop.Assets;
+using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Dollbridge.Engine.Rendering.Color;
+using EngineMaterial = Dollbridge.Engine.Rendering.Material;
+
+namespace Dollbridge.Desktop.Rendering;
+
+/// <summary>
+/// Draws the 3D scene: every visible mesh renderer, batched by mesh and material into instanced draws; the first
+/// directional light as the sun, with a shadow map when it casts shadows; up to
+/// <see cref="LitShader.MaxPointLights"/> point lights; particle effects as camera-facing dots.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    public const int ShadowMapSize = 2048;
+
+    private static readonly Vector3 SkyAmbient = new(0.40f, 0.44f, 0.52f);
+    private static readonly Vector3 GroundAmbient = new(0.20f, 0.19f, 0.17f);
+
+    private readonly TextureLibrary _textures;
+    private readonly DriverTimer _driver;
+    private readonly MeshLibrary _meshes;
+    private readonly BatchCollector _collector;
+    private readonly LitShader _shader;
+    private readonly ShadowMap _shadowMap;
+    private readonly Raylib_cs.Material _litMaterial;
+    private readonly Raylib_cs.Material _depthMaterial;
+    private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] _pointColours = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
+
+    public SceneRenderer(EngineLog log, TextureLibrary textures, DriverTimer driver, string modelRoot)
+    {
+        _textures = textures;
+        _driver = driver;
+        _meshes = new MeshLibrary(log, modelRoot);
+        _collector = new BatchCollector(_meshes);
+        _shader = new LitShader();
+        _shadowMap = new ShadowMap(ShadowMapSize);
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _shader.Shader;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _shader.DepthShader;
+    }
+
+    /// <summary>Off: no shadow pass (the sun still lights).</summary>
+    public bool ShadowsEnabled { get; set; } = true;
+
+    public void Draw(RenderRegistry registry, in CameraView view)
+    {
+        ArgumentNullException.ThrowIfNull(registry);
+        var sun = FindSun(registry.Lights);
+        _collector.Gather(registry.Renderers);
+
+        var camera = new Frustum(view.ViewProjection);
+        SunShadowFrame? shadow = null;
+        if (sun is not null && sun.castShadows && ShadowsEnabled && _collector.HasBounds)
+            shadow = new SunShadowFrame(sun.Direction, view, _collector.BoundsMin, _collector.BoundsMax, _collector.HasBounds, ShadowMapSize);
+        _collector.Cull(camera, shadow?.Culling);
+
+        if (shadow is { } frame) DrawShadowPass(frame);
+        SetLighting(sun, registry.Lights, shadow);
+
+        var camera3D = ToCamera3D(view);
+        Raylib.BeginMode3D(camera3D);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfViewDegrees * MathF.PI / 180f, view.Aspect, view.NearPlane, view.FarPlane));
+        var batches = _collector.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.MainCount == 0) continue;
+            var material = batch.Key.Material;
+            ApplySurface(material, batch.Key.ReceiveShadows && shadow is not null);
+            DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
+        }
+        DrawParticles(registry.ParticleEffects, camera3D);
+        _driver.Begin();
+        Raylib.EndMode3D();
+        _driver.End();
+    }
+
+    private void DrawShadowPass(in SunShadowFrame frame)
+    {
+        _driver.Begin();
+        _shadowMap.Begin();
+        _driver.End();
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 1f, CameraProjection.Orthographic));
+        Rlgl.SetMatrixProjection(frame.Projection);
+        Rlgl.SetMatrixModelView(frame.View);
+        var batches = _collector.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.ShadowCount > 0) DrawInstances(batch.Mesh, _depthMaterial, batch.ShadowTransforms, batch.ShadowCount);
+        }
+        _driver.Begin();
+        Raylib.EndMode3D();
+        _shadowMap.End();
+        _driver.End();
+    }
+
+    private void DrawInstances(GpuMesh mesh, Raylib_cs.Material material, Matrix4x4[] transforms, int count)
+    {
+        _driver.Begin();
+        fixed (Matrix4x4* first = transforms)
+        {
+            foreach (var part in mesh.Meshes) Raylib.DrawMeshInstanced(part, material, first, count);
+        }
+        _driver.End();
+        _driver.CountDrawCalls(mesh.Meshes.Length);
+    }
+
+    private void ApplySurface(EngineMaterial material, bool receiveShadows)
+    {
+        var slot = FindMainSlot(material);
+        var texture = slot.Texture is { } name ? _textures.Get(name) : _textures.White;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
+        _shader.SetSurface(slot.Offset, slot.Scale, ToVector(material.Emission), receiveShadows);
+    }
+
+    private static TextureSlot FindMainSlot(EngineMaterial material)
+    {
+        var slots = material.Slots;
+        for (var i = 0; i < slots.Count; i++)
+            if (slots[i].Name == EngineMaterial.MainTextureSlot) return slots[i];
+        return new TextureSlot(EngineMaterial.MainTextureSlot, null, Vector2.Zero, Vector2.One);
+    }
+
+    private void SetLighting(Light? sun, ReadOnlySpan<Light> lights, SunShadowFrame? shadow)
+    {
+        var direction = sun?.Direction ?? -Vector3.UnitY;
+        var colour = sun is null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
+        _shader.SetSun(Vector3.Normalize(direction), colour, SkyAmbient, GroundAmbient);
+        if (shadow is { } frame) _shader.SetShadowMap(_shadowMap.DepthTextureId, ShadowMapSize, frame.ViewProjection);
+
+        var count = 0;
+        foreach (var light in lights)
+        {
+            if (light.kind != LightKind.Point || count == LitShader.MaxPointLights) continue;
+            _pointPositions[count] = light.Transform.Position;
+            _pointColours[count] = ToVector(light.color) * light.intensity;
+            _pointRanges[count] = MathF.Max(light.range, 0.01f);
+            count++;
+        }
+        _shader.SetPointLights(_pointPositions.AsSpan(0, count), _pointColours.AsSpan(0, count), _pointRanges.AsSpan(0, count));
+    }
+
+    private static Light? FindSun(ReadOnlySpan<Light> lights)
+    {
+        Light? first = null;
+        foreach (var light in lights)
+        {
+            if (light.kind != LightKind.Directional) continue;
+            // A shadow-casting sun wins over one that casts none.
+            if (light.castShadows) return light;
+            first ??= light;
+        }
+        return first;
+    }
+
+    private void DrawParticles(ReadOnlySpan<ParticleEffect> effects, Camera3D camera)
+    {
+        var any = false;
+        var dot = _textures.Get("particle");
+        Rlgl.DisableDepthMask();
+        foreach (var effect in effects)
+        {
+            foreach (ref readonly var particle in effect.Particles)
+            {
+                Raylib.DrawBillboard(camera, dot, particle.Position, particle.Size * 2f, ToRaylib(particle.Color));
+                any = true;
+            }
+        }
+        _driver.Begin();
+        Rlgl.DrawRenderBatchActive();
+        _driver.End();
+        Rlgl.EnableDepthMask();
+        if (any) _driver.CountDrawCalls(1);
+    }
+
+    private static Camera3D ToCamera3D(in CameraView view) =>
+        new(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
+
+    internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        // The materials' maps point at shared textures: hand them back empty so unloading frees only the maps.
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = Rlgl.GetTextureIdDefault() };
+        Raylib.MemFree(_litMaterial.Maps);
+        Raylib.MemFree(_depthMaterial.Maps);
+        _shader.Dispose();
+        _shadowMap.Dispose();
+        _meshes.Dispose();
+    }
+}
