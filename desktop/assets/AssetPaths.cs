@@ -8,7 +8,11 @@ public static class AssetPaths
 {
     public static string Root { get; } = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static string Font(string fileName) => Path.Combine(Root, "fonts", fileName);
+    /// <summary>The level files and what they refer to (models, pictures), copied next to the executable by the game's build.</summary>
+    public static string Levels { get; } = Path.Combine(AppContext.BaseDirectory, "levels");
 
-    public static string Sprite(string name) => Path.Combine(Root, "sprites", name + ".png");
+    /// <summary>Folders searched for sprite and texture PNGs, first match wins.</summary>
+    public static string[] SpriteFolders { get; } = [Path.Combine(Levels, "sprites"), Path.Combine(Root, "sprites")];
+
+    public static string Font(string fileName) => Path.Combine(Root, "fonts", fileName);
 }

@@ -31,6 +31,7 @@ internal static class GeneratedSprites
         ["bar-segment-filled"] = _ => Segment(Amber),
         ["flask-label"] = _ => Panel(new Color(255, 255, 255, 235), 24),
         ["particle"] = _ => Dot(),
+        ["tiles"] = _ => Tiles(),
     };
 
     public static IEnumerable<string> Names => Painters.Keys;
@@ -125,6 +126,13 @@ internal static class GeneratedSprites
     private static Image Dot()
     {
         var image = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank);
+        return image;
+    }
+
+    private static Image Tiles()
+    {
+        var image = Raylib.GenImageColor(128, 128, new Color(236, 236, 232, 255));
+        Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, 128, 128), 4, new Color(188, 190, 184, 255));
         return image;
     }
 

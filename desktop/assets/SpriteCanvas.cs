@@ -59,7 +59,7 @@ internal sealed class SpriteCanvas : IDisposable
     {
         var extent = Raylib.MeasureTextEx(font, text, size * Supersample, 0);
         var position = new Vector2(cx * Supersample - extent.X * 0.5f, cy * Supersample - extent.Y * 0.5f);
-        Raylib.ImageDrawTextEx(ref _image, font, text, position, size * Supersample, 0, color);
+        Raylib.ImageDrawTextEx(ref _image, font, text, position, (int)(size * Supersample), 0, color);
     }
 
     /// <summary>The finished picture at its final size; the canvas is spent.</summary>

@@ -1,6 +1,8 @@
+using Dollbridge.Desktop.Assets;
 using Dollbridge.Desktop.CommandLine;
 using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Desktop.Game;
+using Dollbridge.Desktop.Haptics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.TestScene;
 using Dollbridge.Desktop.Ui;
@@ -98,14 +100,17 @@ public static class DesktopApp
 
         using (window)
         {
-            using var fonts = new FontLibrary();
-            var pause = new PauseState();
             var driver = new DriverTimer();
-            var renderer = new DesktopRenderer(pause, driver, fonts);
+            using var fonts = new FontLibrary();
+            using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);
+            using var scene = new SceneRenderer(log, textures, driver, AssetPaths.Levels) { ShadowsEnabled = options.Shadows };
+            var pause = new PauseState();
+            var shake = new CameraShake { Enabled = !options.NoShake };
+            var renderer = new DesktopRenderer(pause, driver, scene, new PauseOverlay(fonts), shake);
             game.Start(runtime, start);
             try
             {
-                new DesktopHost(runtime, window, renderer, pause, driver, statistics).Run(options.Frames, options.ScreenshotPath);
+                new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake).Run(options.Frames, options.ScreenshotPath);
             }
             finally
             {

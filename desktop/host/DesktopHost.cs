@@ -1,6 +1,8 @@
 using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Desktop.Haptics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Window;
+using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Loop;
 using Raylib_cs;
 
@@ -16,7 +18,8 @@ public sealed class DesktopHost(
     DesktopRenderer renderer,
     PauseState pause,
     DriverTimer driver,
-    FrameStatistics statistics)
+    FrameStatistics statistics,
+    CameraShake shake)
 {
     /// <summary>Longest frame the game is told about: a stall (window drag, debugger) must not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -37,8 +40,11 @@ public sealed class DesktopHost(
             HandleWindowKeys();
             driver.Reset();
             statistics.BeginFrame();
+            var seconds = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            shake.Advance(seconds);
+            runtime.Cameras.Main.SetViewport(Math.Max(1, window.Width), Math.Max(1, window.Height));
             if (pause.IsPaused) renderer.Draw(runtime);
-            else runtime.RunFrame(Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds));
+            else runtime.RunFrame(seconds);
             statistics.EndFrame(driver);
             frames++;
             if (last) break;

@@ -1,22 +1,26 @@
 using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Desktop.Haptics;
 using Dollbridge.Desktop.Host;
 using Dollbridge.Desktop.Ui;
+using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Rendering;
 using Raylib_cs;
 
 namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
-/// Draws a frame into the window: the 3D scene, the UI, the pause overlay; saves a screenshot when one is asked for.
-/// The engine calls it at its draw step; while paused the host calls it directly.
+/// Draws a frame into the window: the 3D scene from the main camera (shaken by the haptics stand-in), the UI, the
+/// pause overlay; saves a screenshot when one is asked for. The engine calls it at its draw step; while paused the
+/// host calls it directly.
 /// </summary>
-public sealed class DesktopRenderer(PauseState pause, DriverTimer driver, FontLibrary fonts) : IFrameRenderer
+public sealed class DesktopRenderer(
+    PauseState pause,
+    DriverTimer driver,
+    SceneRenderer scene,
+    PauseOverlay overlay,
+    CameraShake shake) : IFrameRenderer
 {
-    private static readonly Color SkyTop = new(92, 148, 214, 255);
-    private static readonly Color SkyHorizon = new(206, 226, 240, 255);
-
-    private readonly PauseOverlay _overlay = new(fonts);
-
     /// <summary>A file to save this frame to once it is drawn, or null. Cleared after the capture.</summary>
     public string? CapturePath { get; set; }
 
@@ -31,8 +35,10 @@ public sealed class DesktopRenderer(PauseState pause, DriverTimer driver, FontLi
         {
             var width = Raylib.GetRenderWidth();
             var height = Raylib.GetRenderHeight();
-            Raylib.DrawRectangleGradientV(0, 0, width, height, SkyTop, SkyHorizon);
-            if (pause.IsPaused) _overlay.Draw(width, height);
+            var camera = runtime.Cameras.Main;
+            DrawSky(camera.ClearColor, width, height);
+            scene.Draw(runtime.Rendering, ViewOf(camera, width, height));
+            if (pause.IsPaused) overlay.Draw(width, height);
             CaptureIfRequested();
         }
         finally
@@ -40,8 +46,24 @@ public sealed class DesktopRenderer(PauseState pause, DriverTimer driver, FontLi
             driver.Begin();
             Raylib.EndDrawing();
             driver.End();
-            driver.CountDrawCalls(1);
         }
+    }
+
+    private CameraView ViewOf(MainCamera camera, int width, int height)
+    {
+        var offset = shake.Offset(camera.Rotation);
+        return new CameraView(camera.Position + offset, camera.Rotation, camera.FieldOfView, camera.NearPlane,
+            camera.FarPlane, width, height);
+    }
+
+    /// <summary>The camera's clear colour at the top, fading to a paler horizon.</summary>
+    private void DrawSky(Engine.Rendering.Color clear, int width, int height)
+    {
+        var top = SceneRenderer.ToRaylib(clear);
+        var horizon = new Raylib_cs.Color((byte)(top.R + (255 - top.R) / 2), (byte)(top.G + (255 - top.G) / 2), (byte)(top.B + (255 - top.B) / 2), (byte)255);
+        Raylib.ClearBackground(top);
+        Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
+        driver.CountDrawCalls(1);
     }
 
     private void CaptureIfRequested()

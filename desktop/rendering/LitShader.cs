@@ -14,7 +14,7 @@ internal sealed unsafe class LitShader : IDisposable
 
     private readonly int _lightViewProjection, _textureOffset, _textureScale, _emission;
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient;
-    private readonly int _shadowMap, _receiveShadows, _shadowTexel;
+    private readonly int _shadowMap, _receiveShadows, _shadowTexel, _shadowNormalOffset;
     private readonly int _pointCount, _pointPosition, _pointColor, _pointRange;
 
     public LitShader()
@@ -33,6 +33,7 @@ internal sealed unsafe class LitShader : IDisposable
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
         _receiveShadows = Raylib.GetShaderLocation(Shader, "receiveShadows");
         _shadowTexel = Raylib.GetShaderLocation(Shader, "shadowTexel");
+        _shadowNormalOffset = Raylib.GetShaderLocation(Shader, "shadowNormalOffset");
         _pointCount = Raylib.GetShaderLocation(Shader, "pointLightCount");
         _pointPosition = Raylib.GetShaderLocation(Shader, "pointLightPosition");
         _pointColor = Raylib.GetShaderLocation(Shader, "pointLightColor");
@@ -54,10 +55,11 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Binds the shadow map; <paramref name="lightViewProjection"/> in raylib's convention.</summary>
-    public void SetShadowMap(uint depthTexture, int size, in Matrix4x4 lightViewProjection)
+    public void SetShadowMap(uint depthTexture, int size, in Matrix4x4 lightViewProjection, float texelWorldSize)
     {
         Raylib.SetShaderValueMatrix(Shader, _lightViewProjection, lightViewProjection);
         Set(_shadowTexel, 1f / size);
+        Set(_shadowNormalOffset, texelWorldSize * 1.5f);
         Rlgl.EnableShader(Shader.Id);
         Rlgl.ActiveTextureSlot(ShadowMapUnit);
         Rlgl.EnableTexture(depthTexture);

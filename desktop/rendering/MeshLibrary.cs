@@ -48,7 +48,12 @@ internal sealed class MeshLibrary(EngineLog log, string modelRoot) : IDisposable
 
     private unsafe GpuMesh? LoadModel(string path)
     {
-        var full = Path.IsPathRooted(path) ? path : Path.Combine(modelRoot, path);
+        if (!AssetPath.IsContained(path))
+        {
+            log.Error($"Model path '{path}' must be relative and stay inside the levels folder; its renderers are not drawn.");
+            return null;
+        }
+        var full = Path.Combine(modelRoot, path);
         if (!File.Exists(full))
         {
             log.Error($"Model file '{path}' not found (looked in {modelRoot}); its renderers are not drawn.");

@@ -136,7 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var direction = sun?.Direction ?? -Vector3.UnitY;
         var colour = sun is null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
         _shader.SetSun(Vector3.Normalize(direction), colour, SkyAmbient, GroundAmbient);
-        if (shadow is { } frame) _shader.SetShadowMap(_shadowMap.DepthTextureId, ShadowMapSize, frame.ViewProjection);
+        if (shadow is { } frame) _shader.SetShadowMap(_shadowMap.DepthTextureId, ShadowMapSize, frame.ViewProjection, frame.TexelWorldSize);
 
         var count = 0;
         foreach (var light in lights)

@@ -37,6 +37,7 @@ internal readonly struct SunShadowFrame
         radius = MathF.Max(radius, 1f);
 
         var texel = 2f * radius / mapSize;
+        TexelWorldSize = texel;
         var x = Vector3.Dot(centre, right);
         var y = Vector3.Dot(centre, lightUp);
         centre += right * (MathF.Floor(x / texel) * texel - x) + lightUp * (MathF.Floor(y / texel) * texel - y);
@@ -50,6 +51,9 @@ internal readonly struct SunShadowFrame
         Projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, near, far);
         ViewProjection = Raymath.MatrixMultiply(View, Projection);
     }
+
+    /// <summary>Width of one shadow-map texel in world units.</summary>
+    public float TexelWorldSize { get; }
 
     /// <summary>The sun's view volume for culling shadow casters.</summary>
     public Frustum Culling { get; }

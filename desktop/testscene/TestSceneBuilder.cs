@@ -1,11 +1,14 @@
 using System.Numerics;
+using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Desktop.TestScene;
 
 /// <summary>
-/// Builds the test scene in code: a ground, a few boxes, ragdolls, a light, a camera, a text label and a button.
-/// The window smoke test and the performance runs use it.
+/// Builds the test scene in code: a tiled ground, a few boxes, a crowd of ragdolls, a shadow-casting sun, two point
+/// lights, a particle fountain, a camera, a text label and a button. The window smoke test and the performance runs
+/// use it.
 /// </summary>
 public sealed class TestSceneBuilder(int ragdolls)
 {
@@ -18,9 +21,119 @@ public sealed class TestSceneBuilder(int ragdolls)
     public void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        BuildGround(scene);
+        BuildBoxes(scene);
+        BuildRagdolls(scene);
+        BuildLights(scene);
+        BuildFountain(scene);
+        BuildCamera(scene);
+    }
+
+    private static void BuildGround(Scene scene)
+    {
         var ground = scene.CreateObject("Ground");
         ground.IsStatic = true;
-        ground.Transform.LocalScale = new Vector3(30, 1, 30);
-        ground.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
+        ground.Transform.LocalPosition = new Vector3(0, -0.25f, 0);
+        var renderer = ground.AddComponent<MeshRenderer>();
+        renderer.mesh = MeshShape.Box;
+        renderer.size = new Vector3(40, 0.5f, 40);
+        var material = new Material("Ground") { Color = Color.FromBytes(170, 196, 150), MainTexture = "tiles" };
+        material.MainTextureScale = new Vector2(20, 20);
+        renderer.sharedMaterial = material;
+    }
+
+    private static void BuildBoxes(Scene scene)
+    {
+        (Vector3 At, Vector3 Size, Color Colour, float Yaw)[] boxes =
+        [
+            (new Vector3(-4.5f, 0.75f, 2f), new Vector3(1.5f, 1.5f, 1.5f), Color.FromBytes(224, 96, 72), 20f),
+            (new Vector3(4f, 1f, 3f), new Vector3(1.2f, 2f, 1.2f), Color.FromBytes(72, 132, 224), -15f),
+            (new Vector3(-2f, 0.4f, 5.5f), new Vector3(2.4f, 0.8f, 1f), Color.FromBytes(240, 200, 64), 5f),
+            (new Vector3(2.5f, 0.5f, -2.5f), new Vector3(1f, 1f, 1f), Color.FromBytes(120, 200, 120), 40f),
+        ];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var box = scene.CreateObject($"Box {i + 1}");
+            box.IsStatic = true;
+            box.Transform.LocalPosition = boxes[i].At;
+            box.Transform.LocalEulerAngles = new Vector3(0, boxes[i].Yaw, 0);
+            var renderer = box.AddComponent<MeshRenderer>();
+            renderer.size = boxes[i].Size;
+            renderer.sharedMaterial = new Material($"Box {i + 1}") { Color = boxes[i].Colour };
+        }
+    }
+
+    private void BuildRagdolls(Scene scene)
+    {
+        var figure = new RagdollFigure(
+            new Material("Ragdoll") { Color = Color.FromBytes(250, 250, 250) },
+            new Material("Ragdoll head") { Color = Color.FromBytes(255, 214, 120) });
+        // Rows of ten, centred, one metre apart, each turned a little differently.
+        for (var i = 0; i < Ragdolls; i++)
+        {
+            var row = i / 10;
+            var column = i % 10;
+            var perRow = Math.Min(10, Ragdolls - row * 10);
+            var feet = new Vector3((column - (perRow - 1) * 0.5f) * 1.0f, 0, row * 1.1f - 1f);
+            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i * 37 % 90 - 45) * MathF.PI / 180f);
+            figure.Build(scene, $"Ragdoll {i + 1}", feet, yaw);
+        }
+    }
+
+    private static void BuildLights(Scene scene)
+    {
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.kind = LightKind.Directional;
+        light.color = Color.FromBytes(255, 244, 224);
+        light.intensity = 0.95f;
+        light.castShadows = true;
+
+        (Vector3 At, Color Colour)[] lamps =
+        [
+            (new Vector3(-4.5f, 2.2f, 0.5f), Color.FromBytes(255, 150, 60)),
+            (new Vector3(4f, 2.6f, 1.2f), Color.FromBytes(80, 200, 255)),
+        ];
+        for (var i = 0; i < lamps.Length; i++)
+        {
+            var lamp = scene.CreateObject($"Lamp {i + 1}");
+            lamp.Transform.LocalPosition = lamps[i].At;
+            var point = lamp.AddComponent<Light>();
+            point.kind = LightKind.Point;
+            point.color = lamps[i].Colour;
+            point.intensity = 1.2f;
+            point.range = 5f;
+            var bulb = lamp.AddComponent<MeshRenderer>();
+            bulb.mesh = MeshShape.Sphere;
+            bulb.radius = 0.12f;
+            bulb.castShadows = false;
+            bulb.sharedMaterial = new Material($"Bulb {i + 1}") { Color = lamps[i].Colour, Emission = lamps[i].Colour };
+        }
+    }
+
+    private static void BuildFountain(Scene scene)
+    {
+        var fountain = scene.CreateObject("Fountain");
+        fountain.Transform.LocalPosition = new Vector3(-2f, 0.8f, 5.5f);
+        var effect = fountain.AddComponent<ParticleEffect>();
+        effect.burstCount = 24;
+        effect.maxParticles = 96;
+        effect.speed = 3.5f;
+        effect.spread = 25f;
+        effect.lifetime = 1.2f;
+        effect.startColor = Color.FromBytes(255, 240, 120);
+        effect.endColor = Color.FromBytes(255, 90, 40, 0);
+        effect.startSize = 0.12f;
+        effect.endSize = 0.04f;
+        fountain.AddComponent<ParticleFountain>();
+    }
+
+    private static void BuildCamera(Scene scene)
+    {
+        var camera = scene.CreateObject("Camera");
+        camera.Transform.LocalPosition = new Vector3(0, 7.5f, -11.5f);
+        camera.Transform.LookAt(new Vector3(0, 0.8f, 1.5f), Vector3.UnitY);
+        camera.AddComponent<VirtualCamera>().fieldOfView = 55f;
     }
 }

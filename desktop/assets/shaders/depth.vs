@@ -1,7 +1,9 @@
 #version 330
 // Shadow-map pass: positions only, from the sun's view.
 in vec3 vertexPosition;
-in mat4 instanceTransform;
+// A fixed slot past raylib's own attribute slots: left to the linker, it can land on the texture coordinates'
+// slot in one shader, and raylib leaves that slot of the shared mesh pointing at the instance buffer.
+layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
 
 void main()

@@ -31,7 +31,7 @@ float sunVisibility(vec3 normal)
     vec3 p = fragLightSpace.xyz / fragLightSpace.w * 0.5 + 0.5;
     if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
     // Slope-scaled bias against acne on surfaces that face away from the sun.
-    float bias = max(0.0035 * (1.0 - dot(normal, -sunDirection)), 0.0008);
+    float bias = max(0.002 * (1.0 - dot(normal, -sunDirection)), 0.0005);
     float lit = 0.0;
     for (int x = -1; x <= 1; x++)
         for (int y = -1; y <= 1; y++)

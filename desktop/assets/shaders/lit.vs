@@ -3,10 +3,13 @@
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
 in vec3 vertexNormal;
-in mat4 instanceTransform;
+// A fixed slot past raylib's own attribute slots: left to the linker, it can land on the texture coordinates'
+// slot in one shader, and raylib leaves that slot of the shared mesh pointing at the instance buffer.
+layout(location = 10) in mat4 instanceTransform;
 
 uniform mat4 mvp;
 uniform mat4 lightViewProjection;
+uniform float shadowNormalOffset;
 uniform vec2 textureOffset;
 uniform vec2 textureScale;
 
@@ -22,6 +25,7 @@ void main()
     fragTexCoord = vertexTexCoord * textureScale + textureOffset;
     // Exact for uniform scale and for the axis-aligned normals of scaled boxes.
     fragNormal = mat3(instanceTransform) * vertexNormal;
-    fragLightSpace = lightViewProjection * world;
+    // Looking the shadow map up a little off the surface keeps lit faces from shadowing themselves (acne).
+    fragLightSpace = lightViewProjection * vec4(world.xyz + normalize(fragNormal) * shadowNormalOffset, 1.0);
     gl_Position = mvp * world;
 }
