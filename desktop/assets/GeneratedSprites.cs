@@ -34,7 +34,23 @@ internal static class GeneratedSprites
         ["tiles"] = _ => Tiles(),
     };
 
+    /// <summary>
+    /// Borders (pixels of the painted picture) of the sprites drawn as nine slices: rounded rectangles keep their
+    /// corners round when stretched to any shape.
+    /// </summary>
+    private static readonly Dictionary<string, int> Borders = new(StringComparer.Ordinal)
+    {
+        ["button"] = 48,
+        ["panel"] = 32,
+        ["flask-label"] = 24,
+        ["bar-segment"] = 15,
+        ["bar-segment-filled"] = 15,
+    };
+
     public static IEnumerable<string> Names => Painters.Keys;
+
+    /// <summary>The nine-slice border of a painted sprite, or 0 for a picture that simply stretches.</summary>
+    public static int BorderOf(string name) => Borders.GetValueOrDefault(name);
 
     public static bool TryPaint(string name, Font bold, out Image image)
     {

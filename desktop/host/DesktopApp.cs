@@ -3,14 +3,18 @@ using Dollbridge.Desktop.CommandLine;
 using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Desktop.Game;
 using Dollbridge.Desktop.Haptics;
+using Dollbridge.Desktop.Input;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.TestScene;
 using Dollbridge.Desktop.Ui;
 using Dollbridge.Desktop.Window;
+using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.Services;
 using Dollbridge.Engine.Storage;
+using Dollbridge.Engine.UI;
 
 namespace Dollbridge.Desktop.Host;
 
@@ -66,6 +70,8 @@ public static class DesktopApp
     {
         var host = new HeadlessHost(runtime);
         var driver = new DriverTimer();
+        // No window to shake, but the requests are still counted.
+        InstallServices(runtime, game, new CameraShake { Enabled = false });
         game.Start(runtime, start);
         try
         {
@@ -105,8 +111,11 @@ public static class DesktopApp
             using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);
             using var scene = new SceneRenderer(log, textures, driver, AssetPaths.Levels) { ShadowsEnabled = options.Shadows };
             var pause = new PauseState();
-            var shake = new CameraShake { Enabled = !options.NoShake };
-            var renderer = new DesktopRenderer(pause, driver, scene, new PauseOverlay(fonts), shake);
+            var shake = new CameraShake { Enabled = ShakeWanted(options, start) };
+            var ui = new UiRenderer(fonts, textures, driver);
+            var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
+            InstallServices(runtime, game, shake);
+            runtime.Input.AddSource(new RaylibInputSource());
             game.Start(runtime, start);
             try
             {
@@ -125,6 +134,17 @@ public static class DesktopApp
         }
         return ExitOk;
     }
+
+    /// <summary>Input, user interface, haptics and the button shortcuts, before the first scene is built.</summary>
+    private static void InstallServices(GameRuntime runtime, IDesktopGame game, CameraShake shake)
+    {
+        runtime.InstallUserInterface();
+        runtime.InstallHaptics(new ShakeHapticsDevice(shake));
+        runtime.AddSystem(new ButtonShortcuts(game));
+    }
+
+    private static bool ShakeWanted(CommandLineOptions options, GameStartOptions start) =>
+        !options.NoShake && start.Settings.GetInt(ShakeHapticsDevice.ShakeSettingKey, 1) != 0;
 
     private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
     {

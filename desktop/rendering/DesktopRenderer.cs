@@ -5,6 +5,7 @@ using Dollbridge.Desktop.Ui;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Rendering;
+using Dollbridge.Engine.UI;
 using Raylib_cs;
 
 namespace Dollbridge.Desktop.Rendering;
@@ -18,6 +19,7 @@ public sealed class DesktopRenderer(
     PauseState pause,
     DriverTimer driver,
     SceneRenderer scene,
+    UiRenderer ui,
     PauseOverlay overlay,
     CameraShake shake) : IFrameRenderer
 {
@@ -38,6 +40,7 @@ public sealed class DesktopRenderer(
             var camera = runtime.Cameras.Main;
             DrawSky(camera.ClearColor, width, height);
             scene.Draw(runtime.Rendering, ViewOf(camera, width, height));
+            if (runtime.Services.TryGet<UserInterface>() is { } userInterface) ui.Draw(userInterface);
             if (pause.IsPaused) overlay.Draw(width, height);
             CaptureIfRequested();
         }
@@ -59,7 +62,7 @@ public sealed class DesktopRenderer(
     /// <summary>The camera's clear colour at the top, fading to a paler horizon.</summary>
     private void DrawSky(Engine.Rendering.Color clear, int width, int height)
     {
-        var top = SceneRenderer.ToRaylib(clear);
+        var top = ColorConversion.ToRaylib(clear);
         var horizon = new Raylib_cs.Color((byte)(top.R + (255 - top.R) / 2), (byte)(top.G + (255 - top.G) / 2), (byte)(top.B + (255 - top.B) / 2), (byte)255);
         Raylib.ClearBackground(top);
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);

@@ -4,7 +4,6 @@ using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Rendering;
 using Raylib_cs;
-using EngineColor = Dollbridge.Engine.Rendering.Color;
 using EngineMaterial = Dollbridge.Engine.Rendering.Material;
 
 namespace Dollbridge.Desktop.Rendering;
@@ -119,8 +118,8 @@ public sealed unsafe class SceneRenderer : IDisposable
         var slot = FindMainSlot(material);
         var texture = slot.Texture is { } name ? _textures.Get(name) : _textures.White;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material.Color);
-        _shader.SetSurface(slot.Offset, slot.Scale, ToVector(material.Emission), receiveShadows);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(material.Color);
+        _shader.SetSurface(slot.Offset, slot.Scale, ColorConversion.ToVector(material.Emission), receiveShadows);
     }
 
     private static TextureSlot FindMainSlot(EngineMaterial material)
@@ -134,7 +133,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void SetLighting(Light? sun, ReadOnlySpan<Light> lights, SunShadowFrame? shadow)
     {
         var direction = sun?.Direction ?? -Vector3.UnitY;
-        var colour = sun is null ? Vector3.Zero : ToVector(sun.color) * sun.intensity;
+        var colour = sun is null ? Vector3.Zero : ColorConversion.ToVector(sun.color) * sun.intensity;
         _shader.SetSun(Vector3.Normalize(direction), colour, SkyAmbient, GroundAmbient);
         if (shadow is { } frame) _shader.SetShadowMap(_shadowMap.DepthTextureId, ShadowMapSize, frame.ViewProjection, frame.TexelWorldSize);
 
@@ -143,7 +142,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (light.kind != LightKind.Point || count == LitShader.MaxPointLights) continue;
             _pointPositions[count] = light.Transform.Position;
-            _pointColours[count] = ToVector(light.color) * light.intensity;
+            _pointColours[count] = ColorConversion.ToVector(light.color) * light.intensity;
             _pointRanges[count] = MathF.Max(light.range, 0.01f);
             count++;
         }
@@ -172,7 +171,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             foreach (ref readonly var particle in effect.Particles)
             {
-                Raylib.DrawBillboard(camera, dot, particle.Position, particle.Size * 2f, ToRaylib(particle.Color));
+                Raylib.DrawBillboard(camera, dot, particle.Position, particle.Size * 2f, ColorConversion.ToRaylib(particle.Color));
                 any = true;
             }
         }
@@ -185,11 +184,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private static Camera3D ToCamera3D(in CameraView view) =>
         new(view.Position, view.Position + view.Forward, view.Up, view.FieldOfViewDegrees, CameraProjection.Perspective);
-
-    internal static Raylib_cs.Color ToRaylib(EngineColor c) =>
-        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
-
-    private static Vector3 ToVector(EngineColor c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.UI;
 
 namespace Dollbridge.Desktop.TestScene;
 
@@ -27,6 +28,55 @@ public sealed class TestSceneBuilder(int ragdolls)
         BuildLights(scene);
         BuildFountain(scene);
         BuildCamera(scene);
+        BuildInterface(scene);
+    }
+
+    /// <summary>The label's panel in canvas units (the canvas is 1280 × 720, so at that window size these are pixels).</summary>
+    public static readonly (float X, float Y, float Width, float Height) LabelPanel = (24, 24, 440, 64);
+
+    private static void BuildInterface(Scene scene)
+    {
+        var canvasObject = scene.CreateObject("Canvas");
+        var canvas = canvasObject.AddComponent<ScreenCanvas>();
+        canvas.referenceWidth = 1280;
+        canvas.referenceHeight = 720;
+        canvasObject.AddComponent<UiEventDispatcher>();
+
+        var panel = Rect(scene, canvasObject, "Label panel", new Vector2(0, 0), new Vector2(0, 0),
+            new Vector2(LabelPanel.X, LabelPanel.Y), new Vector2(LabelPanel.Width, LabelPanel.Height));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.sprite = "panel";
+        panelImage.catchesPointer = false;
+        var label = Rect(scene, panel, "Label", Vector2.Zero, Vector2.One, Vector2.Zero, Vector2.Zero).AddComponent<TextLabel>();
+        label.text = LabelText;
+        label.fontSize = 30;
+        label.color = Color.White;
+
+        var button = Rect(scene, canvasObject, ButtonName, new Vector2(1, 1), new Vector2(1, 1),
+            new Vector2(-32, -32), new Vector2(150, 150), pivot: new Vector2(1, 1));
+        button.AddComponent<Image>().sprite = LampSwitch.OnSprite;
+        button.AddComponent<Button>();
+        button.AddComponent<LampSwitch>();
+
+        var hint = Rect(scene, canvasObject, "Hint", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
+            new Vector2(0, -28), new Vector2(900, 40), pivot: new Vector2(0.5f, 1)).AddComponent<TextLabel>();
+        hint.text = "Space or the button switches the lamps";
+        hint.fontSize = 24;
+        hint.outline = true;
+        hint.outlineColor = Color.FromBytes(20, 24, 36);
+    }
+
+    private static SceneObject Rect(Scene scene, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax,
+        Vector2 position, Vector2 size, Vector2? pivot = null)
+    {
+        var obj = scene.CreateObject(name, parent.Transform);
+        var rect = obj.AddComponent<AnchoredRect>();
+        rect.anchorMin = anchorMin;
+        rect.anchorMax = anchorMax;
+        rect.pivot = pivot ?? Vector2.Zero;
+        rect.anchoredPosition = position;
+        rect.size = size;
+        return obj;
     }
 
     private static void BuildGround(Scene scene)
@@ -83,7 +133,7 @@ public sealed class TestSceneBuilder(int ragdolls)
     private static void BuildLights(Scene scene)
     {
         var sun = scene.CreateObject("Sun");
-        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f)), Vector3.UnitY);
+        sun.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(new Vector3(0.75f, -1f, 0.25f)), Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.kind = LightKind.Directional;
         light.color = Color.FromBytes(255, 244, 224);

@@ -1,0 +1,33 @@
+using Dollbridge.Desktop.Tests.Support;
+
+namespace Dollbridge.Desktop.Tests.CommandLine;
+
+/// <summary>The built program's answers to bad command lines: exit code 2 and one line on standard error.</summary>
+public sealed class CommandLineProcessTests
+{
+    [Theory]
+    [InlineData("--frames", "zero")]
+    [InlineData("--no-such-option")]
+    [InlineData("--level")]
+    public void BadCommandLineExitsWithTwoAndOneLine(params string[] args)
+    {
+        var result = GameProcess.Run(needsDisplay: false, args);
+
+        Assert.Equal(2, result.ExitCode);
+        Assert.Equal("", result.Output);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("Dollbridge: ", lines[0]);
+    }
+
+    [Fact]
+    public void HelpListsEveryOptionAndExitsWithZero()
+    {
+        var result = GameProcess.Run(needsDisplay: false, "--help");
+
+        Assert.Equal(0, result.ExitCode);
+        foreach (var option in new[] { "--level", "--data-dir", "--reset-progress", "--seed", "--headless", "--autoplay",
+                     "--frames", "--screenshot", "--fps", "--test-scene" })
+            Assert.Contains(option, result.Output);
+    }
+}

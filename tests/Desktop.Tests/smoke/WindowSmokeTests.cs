@@ -1,0 +1,45 @@
+using Dollbridge.Desktop.Tests.Support;
+using Dollbridge.Desktop.TestScene;
+using Raylib_cs;
+
+namespace Dollbridge.Desktop.Tests.Smoke;
+
+/// <summary>The real window on the test scene (under Xvfb when there is no display), checked through its screenshot.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("dollbridge-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void TestSceneDrawsLitSceneAndReadableText()
+    {
+        var shot = Path.Combine(_folder, "test-scene.png");
+        var result = GameProcess.Run(needsDisplay: true,
+            "--test-scene", "--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var image = Screenshot.Load(shot);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+
+        // A blank or single-colour frame has a handful of colours; a lit, shadowed scene has hundreds.
+        Assert.True(image.DistinctColours(0, 0, image.Width, image.Height) > 400, "too few colours: nothing was drawn");
+
+        // The label sits on a dark panel: both the panel and the white letters must show inside it.
+        var (x, y, width, height) = TestSceneBuilder.LabelPanel;
+        int ix = (int)x + 16, iy = (int)y + 12, iw = (int)width - 32, ih = (int)height - 24;
+        var letters = image.CountNear(new Color(255, 255, 255, 255), 40, ix, iy, iw, ih);
+        var panel = image.CountNear(new Color(36, 44, 60, 255), 40, ix, iy, iw, ih);
+        Assert.True(letters > 300, $"only {letters} text pixels in the label");
+        Assert.True(panel > iw * ih / 3, $"only {panel} panel pixels behind the label");
+    }
+
+    [Fact]
+    public void HeadlessRunNeedsNoWindow()
+    {
+        var result = GameProcess.Run(needsDisplay: false,
+            "--headless", "--test-scene", "--frames", "30", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+    }
+}
