@@ -25,9 +25,10 @@ public static class AnimationSetLibrary
 
     /// <summary>The set named <paramref name="name"/>; an unknown name throws, listing the known ones.</summary>
     public static AnimationSet Get(string name) =>
-        TryGet(name, out var set)
-            ? set
-            : throw new KeyNotFoundException($"No animation set is named '{name}'. Known sets: {string.Join(", ", Sets.Keys.Order(StringComparer.Ordinal))}.");
+        TryGet(name, out var set) ? set : throw new KeyNotFoundException($"No animation set is named '{name}'. Known sets: {KnownNames}.");
+
+    /// <summary>The names of the sets, in order, for messages.</summary>
+    public static string KnownNames => string.Join(", ", Sets.Keys.Order(StringComparer.Ordinal));
 
     private static ConcurrentDictionary<string, AnimationSet> Initial()
     {
