@@ -96,7 +96,7 @@ public sealed class ParticleEffect : SceneComponent, IRegistryEntry
         if (_alive > 0) Simulate(Runtime.Clock.DeltaSeconds);
     }
 
-    internal void Simulate(float dt)
+    private void Simulate(float dt)
     {
         var fall = new Vector3(0f, -gravity * dt, 0f);
         var i = 0;
