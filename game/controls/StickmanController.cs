@@ -27,6 +27,8 @@ public class StickmanController : StickmanControllerBtnTextField
     /// <summary>The bot stands; the button offers GO.</summary>
     public bool isStopped = true;
 
+    private bool _hidesAtFinish;
+
     /// <summary>Wires the two actions; the caption and picture stay as the level gives them (GO).</summary>
     public virtual void Initialize(Action? run, Action? stop)
     {
@@ -34,7 +36,9 @@ public class StickmanController : StickmanControllerBtnTextField
         stopCallback = stop;
         isStopped = true;
         SwitchButton(run);
+        if (_hidesAtFinish) return;
         SceneLogic.OnManOnFinish += HideButton;
+        _hidesAtFinish = true;
     }
 
     /// <summary>Makes the button clickable or not (a lifting pit locks it while it moves).</summary>
@@ -58,5 +62,9 @@ public class StickmanController : StickmanControllerBtnTextField
         if (btn_controller is { IsDestroyed: false }) btn_controller.SceneObject.SetActive(false);
     }
 
-    protected override void OnDestruction() => SceneLogic.OnManOnFinish -= HideButton;
+    protected override void OnDestruction()
+    {
+        if (_hidesAtFinish) SceneLogic.OnManOnFinish -= HideButton;
+        _hidesAtFinish = false;
+    }
 }

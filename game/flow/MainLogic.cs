@@ -72,10 +72,17 @@ public class MainLogic : SceneLogic
         _onFill ??= OnFill;
         _onEndAction ??= OnEndAction;
         var token = SceneToken;
+        var clock = Runtime.Clock;
+        var lastFilled = -1L;
         while (true)
         {
-            filler.Fill(_onFill, _onEndAction);
-            // Resumes in the next frame, posted to the main thread's context.
+            // Level start runs before the frame's posted work, so the first resumption lands in the start frame
+            // itself; the supply is asked once per frame all the same.
+            if (clock.FrameCount != lastFilled)
+            {
+                lastFilled = clock.FrameCount;
+                filler.Fill(_onFill, _onEndAction);
+            }
             await Task.Yield();
             token.ThrowIfCancellationRequested();
         }

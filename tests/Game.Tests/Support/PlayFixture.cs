@@ -40,6 +40,9 @@ public sealed class PlayFixture : IDisposable
     public SocialService Social { get; }
     public IReadOnlyList<Dollbridge.Engine.Logging.LogEntry> Errors => Game.Errors;
 
+    /// <summary>Every log line so far, whatever its level.</summary>
+    public IReadOnlyList<Dollbridge.Engine.Logging.LogEntry> Captured() => Game.Captured.Entries;
+
     public T Find<T>() where T : class => Runtime.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in the scene.");
 
     /// <summary>The progression events written so far, as (status, level).</summary>
