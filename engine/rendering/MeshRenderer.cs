@@ -58,10 +58,17 @@ public sealed class MeshRenderer : SceneComponent, IRegistryEntry
     }
 
     /// <summary>True once this renderer draws with its own copy of the material.</summary>
-    public bool HasOwnMaterial => _instance is not null && _instance.Source == SharedMaterial;
+    public bool HasOwnMaterial => DrawMaterial == _instance;
 
     /// <summary>The material to draw with: the own copy if there is one, else the shared material.</summary>
-    public Material DrawMaterial => HasOwnMaterial ? _instance! : SharedMaterial;
+    public Material DrawMaterial
+    {
+        get
+        {
+            var shared = SharedMaterial;
+            return _instance is not null && _instance.Source == shared ? _instance : shared;
+        }
+    }
 
     public MeshGeometry Geometry => mesh switch
     {
