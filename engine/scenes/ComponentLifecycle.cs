@@ -10,6 +10,7 @@ namespace Dollbridge.Engine.Scenes;
 internal sealed class ComponentLifecycle(GameRuntime runtime)
 {
     private readonly List<SceneComponent> _pendingCreation = [];
+    private readonly Stack<List<SceneComponent>> _flushBatches = new();
     private readonly List<SceneComponent> _startQueue = [];
     private readonly List<SceneComponent> _componentsToDestroy = [];
     private readonly List<SceneObject> _objectsToDestroy = [];
@@ -28,15 +29,23 @@ internal sealed class ComponentLifecycle(GameRuntime runtime)
 
     public void FlushConstruction(Scene scene)
     {
-        // Hooks may construct more objects; those join the list and are handled in the same pass.
+        // This scene's waiting components are taken out before any hook runs: a hook that instantiates more objects
+        // closes a construction scope of its own, and that nested flush must see only what it built.
+        var batch = _flushBatches.Count > 0 ? _flushBatches.Pop() : [];
+        var kept = 0;
         for (var i = 0; i < _pendingCreation.Count; i++)
         {
             var c = _pendingCreation[i];
-            if (c.SceneObject.Scene != scene) continue;
-            _pendingCreation[i] = null!;
+            if (c.SceneObject.Scene == scene) batch.Add(c);
+            else _pendingCreation[kept++] = c;
+        }
+        _pendingCreation.RemoveRange(kept, _pendingCreation.Count - kept);
+        foreach (var c in batch)
+        {
             if (!c.IsDestroyed && c.SceneObject.ActiveInHierarchy) Awaken(c);
         }
-        _pendingCreation.RemoveAll(static c => c is null);
+        batch.Clear();
+        _flushBatches.Push(batch);
     }
 
     private void Awaken(SceneComponent component)

@@ -77,6 +77,41 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ACreationHookThatBuildsObjectsInItsOwnScopeCreatesThemAtOnceAndEveryPeerOnce()
+    {
+        var engine = new EngineFixture();
+        var journal = new List<string>();
+        using (engine.Scene.BeginConstruction())
+        {
+            var a = engine.Scene.CreateObject("a").AddComponent<Recorder>();
+            a.Journal = journal;
+            a.Tag = "a";
+            a.OnCreate = _ =>
+            {
+                // Instantiation at creation (a bar making its segments) opens a scope of its own.
+                for (var i = 0; i < 2; i++)
+                {
+                    using (engine.Scene.BeginConstruction())
+                    {
+                        var made = engine.Scene.CreateObject($"n{i}").AddComponent<Recorder>();
+                        made.Journal = journal;
+                        made.Tag = $"n{i}";
+                    }
+                }
+            };
+            foreach (var tag in new[] { "b", "c" })
+            {
+                var peer = engine.Scene.CreateObject(tag).AddComponent<Recorder>();
+                peer.Journal = journal;
+                peer.Tag = tag;
+            }
+        }
+
+        Assert.Equal(["a:create", "n0:create", "n0:enable", "n1:create", "n1:enable", "a:enable", "b:create", "b:enable", "c:create", "c:enable"], journal);
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void InactiveObjectsWaitForActivationAndStopRoutinesWhenDeactivated()
     {
         var engine = new EngineFixture();
