@@ -1,3 +1,4 @@
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Game.World;
@@ -9,7 +10,7 @@ namespace Dollbridge.Game.World;
 public class LayerCompare : SceneComponent
 {
     /// <summary>Layer mask: bit n set means objects on physics layer n count.</summary>
-    [SceneField] public int layer;
+    [SceneField, LayerMask] public int layer;
 
     /// <summary>True when the bit of <paramref name="other"/>'s layer is set in <paramref name="mask"/>.</summary>
     public virtual bool IsLayer(SceneObject other, int mask)

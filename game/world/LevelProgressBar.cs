@@ -1,3 +1,5 @@
+using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Game.World;
@@ -5,6 +7,9 @@ namespace Dollbridge.Game.World;
 /// <summary>The route's progress bar: one segment per obstacle, filled in order as the bot passes them.</summary>
 public class LevelProgressBar : SceneComponent
 {
+    /// <summary>One segment, a <see cref="BarImage"/> at its root.</summary>
+    [SceneField] public SceneTemplate? templateObject;
+
     /// <summary>Where the segments are made; the panel's layout arranges them.</summary>
     [SceneField] public Transform? panel;
 
@@ -15,6 +20,34 @@ public class LevelProgressBar : SceneComponent
 
     /// <summary>The segments in creation order.</summary>
     public BarImage?[]? barImages;
+
+    private readonly List<AbstractObstacles> _obstacles = [];
+
+    protected override void OnCreation()
+    {
+        // Obstacles of inactive objects get no segment, though the route may still hold them.
+        _obstacles.Clear();
+        Runtime.FindAll(_obstacles);
+        obstacleCount = _obstacles.Count;
+        _obstacles.Clear();
+        barImages = new BarImage?[obstacleCount];
+        if (obstacleCount == 0) return;
+        if (templateObject is null)
+        {
+            Runtime.Log.Error($"{this}: no segment template, so the bar shows nothing.");
+            return;
+        }
+
+        for (var i = 0; i < obstacleCount; i++)
+        {
+            var segment = Runtime.Instantiate(templateObject, panel);
+            segment.Transform.LocalPosition = Vector3.Zero;
+            segment.Transform.LocalRotation = Quaternion.Identity;
+            barImages[i] = segment.FindComponent<BarImage>();
+        }
+
+        if (barImages[0] is null) Runtime.Log.Error($"{this}: the segment template '{templateObject}' has no {nameof(BarImage)} at its root.");
+    }
 
     public void FillBar()
     {
