@@ -37,7 +37,13 @@ public class RouteTests
     /// <summary>A route of three pits with a checkpoint after each, and a bar whose segments were made by hand.</summary>
     private static Route MakeRoute(GameFixture game, int checkpoints = 3)
     {
-        var scene = game.Runtime.ActiveScene;
+        var route = BuildRoute(game.Runtime.ActiveScene, checkpoints, out var segments);
+        route.Bar.barImages = segments;
+        return route;
+    }
+
+    private static Route BuildRoute(Scene scene, int checkpoints, out BarImage[] segments)
+    {
         using (scene.BeginConstruction())
         {
             var pits = new Pit[3];
@@ -50,7 +56,7 @@ public class RouteTests
             }
 
             var fills = new Image[pits.Length];
-            var segments = new BarImage[pits.Length];
+            segments = new BarImage[pits.Length];
             for (var i = 0; i < segments.Length; i++)
             {
                 segments[i] = scene.CreateObject($"segment{i}").AddComponent<BarImage>();
@@ -59,7 +65,6 @@ public class RouteTests
             }
 
             var bar = scene.CreateObject("bar").AddComponent<LevelProgressBar>();
-            bar.barImages = segments;
             var manager = scene.CreateObject("route").AddComponent<PointManager>();
             manager.points = pits;
             var creator = scene.CreateObject("creator").AddComponent<RecordingCreator>();
