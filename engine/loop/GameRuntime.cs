@@ -34,8 +34,9 @@ namespace Dollbridge.Engine.Loop;
 /// </remarks>
 public sealed class GameRuntime
 {
-    private readonly List<IFrameSystem> _systems = [];
-    private readonly List<IFixedStepSystem> _fixedStepSystems = [];
+    // Replaced, never changed in place, so a system may be added while the frame walks the current array.
+    private IFrameSystem[] _systems = [];
+    private IFixedStepSystem[] _fixedStepSystems = [];
     private double _physicsOwed;
 
     public GameRuntime(EngineLog? log = null)
@@ -70,14 +71,14 @@ public sealed class GameRuntime
     {
         ArgumentNullException.ThrowIfNull(system);
         // Stable by phase, then by the order systems were added.
-        var index = _systems.FindLastIndex(s => s.Phase <= system.Phase) + 1;
-        _systems.Insert(index, system);
+        var index = Array.FindLastIndex(_systems, s => s.Phase <= system.Phase) + 1;
+        _systems = [.. _systems.AsSpan(0, index), system, .. _systems.AsSpan(index)];
     }
 
     public void AddFixedStepSystem(IFixedStepSystem system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        _fixedStepSystems.Add(system);
+        _fixedStepSystems = [.. _fixedStepSystems, system];
     }
 
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> real seconds. See the remarks for the order.</summary>
@@ -136,7 +137,8 @@ public sealed class GameRuntime
             InPhysicsStep = true;
             Clock.DeltaSeconds = step;
             Lifecycle.RunHandlers(Lifecycle.PhysicsStepHandlers, ComponentLifecycle.Hook.PhysicsStep);
-            foreach (var system in _fixedStepSystems)
+            var fixedStepSystems = _fixedStepSystems;
+            foreach (var system in fixedStepSystems)
             {
                 try
                 {
@@ -154,7 +156,8 @@ public sealed class GameRuntime
 
     private void RunSystems(FramePhase phase)
     {
-        foreach (var system in _systems)
+        var systems = _systems;
+        foreach (var system in systems)
         {
             if (system.Phase != phase) continue;
             try

@@ -121,3 +121,29 @@ public class FrameOrderTests
         Assert.Single(engine.Scene.RootObjects);
     }
 }
+
+public class SystemRegistrationTests
+{
+    private sealed class Adder(FramePhase phase, Action<GameRuntime> run) : IFrameSystem
+    {
+        public FramePhase Phase { get; } = phase;
+        public void RunFrame(GameRuntime runtime) => run(runtime);
+    }
+
+    [Fact]
+    public void ASystemAddedWhileSystemsRunJoinsFromTheNextPass()
+    {
+        var engine = new Dollbridge.Engine.Tests.Support.EngineFixture();
+        var runs = 0;
+        var added = false;
+        engine.Runtime.AddSystem(new Adder(FramePhase.Input, rt =>
+        {
+            if (added) return;
+            added = true;
+            rt.AddSystem(new Adder(FramePhase.Input, _ => runs++));
+        }));
+        engine.Host.Step(3);
+        Assert.Equal(2, runs);
+        Assert.Empty(engine.Errors);
+    }
+}
