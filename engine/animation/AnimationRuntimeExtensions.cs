@@ -6,20 +6,22 @@ public static class AnimationRuntimeExtensions
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The runtime's animation system, installed on first use.</summary>
-        public AnimationSystem Animation
+        /// <summary>The runtime's animation system; installed on first use if the host did not install it.</summary>
+        public AnimationSystem Animation => runtime.Services.TryGet<AnimationSystem>() ?? runtime.InstallAnimation();
+
+        /// <summary>
+        /// Installs the animation system (stepped before the per-frame hooks) and the scene-file form of animation
+        /// sets; returns the system already installed if any. Hosts call it at start-up: installing adds a frame
+        /// system, which must not happen while the frame systems are being run.
+        /// </summary>
+        public AnimationSystem InstallAnimation()
         {
-            get
-            {
-                var system = runtime.Services.TryGet<AnimationSystem>();
-                if (system is null)
-                {
-                    system = new AnimationSystem();
-                    runtime.Services.Set(system);
-                    runtime.AddSystem(system);
-                }
-                return system;
-            }
+            if (runtime.Services.TryGet<AnimationSystem>() is { } installed) return installed;
+            AnimationSceneFiles.RegisterConverter();
+            var system = new AnimationSystem();
+            runtime.Services.Set(system);
+            runtime.AddSystem(system);
+            return system;
         }
     }
 }

@@ -6,7 +6,7 @@ namespace Dollbridge.Engine.Animation;
 /// <summary>
 /// How scene files write an <see cref="AnimationSet"/> field: a name, or the set written out in place. A name is
 /// the file <c>animations/NAME.json</c> below the levels folder if there is one, else a set of
-/// <see cref="AnimationSetLibrary"/> (the built-in ones). The host registers this once, before levels load.
+/// <see cref="AnimationSetLibrary"/> (the built-in ones). <c>runtime.InstallAnimation()</c> registers it.
 /// </summary>
 public static class AnimationSceneFiles
 {

@@ -1,4 +1,6 @@
 using Dollbridge.Engine.Animation;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Tests.Support;
 using static Dollbridge.Engine.Tests.Animation.AnimationScene;
 
 namespace Dollbridge.Engine.Tests.Animation;
@@ -108,5 +110,33 @@ public sealed class PlaybackTests
         var scene = Scene();
         Assert.Equal(1, scene.Controller.LayerCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => scene.Controller.GetCurrentState(1));
+    }
+
+    [Fact]
+    public void With_animation_installed_a_frame_system_may_bring_in_the_first_controller()
+    {
+        var fixture = new EngineFixture();
+        fixture.Runtime.InstallAnimation();
+        var spawner = new SpawnOnce();
+        fixture.Runtime.AddSystem(spawner);
+        fixture.Host.Step(30); // it plays from its first frame on
+        Assert.Empty(fixture.Errors);
+        Assert.Equal(0.5, spawner.Controller!.GetCurrentState().NormalizedTime, 3);
+    }
+
+    /// <summary>Creates an animated object from inside the frame systems' run, as a click handler would.</summary>
+    private sealed class SpawnOnce : IFrameSystem
+    {
+        public AnimationController? Controller { get; private set; }
+        public FramePhase Phase => FramePhase.Input;
+
+        public void RunFrame(GameRuntime runtime)
+        {
+            if (Controller is not null) return;
+            var rig = runtime.ActiveScene.CreateObject("Rig");
+            runtime.ActiveScene.CreateObject("Part", rig.Transform);
+            Controller = rig.AddComponent<AnimationController>();
+            Controller.AnimationSet = Probe([]);
+        }
     }
 }
