@@ -106,6 +106,7 @@ public static class DesktopApp
 
         using (window)
         {
+            if (options.Frames is null && !options.PrintFrameStatistics) GameWindow.CapFrameRate();
             var driver = new DriverTimer();
             using var fonts = new FontLibrary();
             using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);

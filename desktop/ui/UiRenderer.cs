@@ -35,7 +35,7 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
             switch (element)
             {
                 case EngineImage image:
-                    DrawImage(image, image.GetScreenRect(screen));
+                    DrawImage(image, image.GetScreenRect(screen), image.GetScale(screen));
                     break;
                 case TextLabel label when label.text.Length > 0:
                     DrawLabel(label, label.GetScreenRect(screen), label.GetScale(screen));
@@ -48,7 +48,7 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
         if (_lastTexture != 0) driver.CountDrawCalls(1);
     }
 
-    private void DrawImage(EngineImage image, ScreenRect rect)
+    private void DrawImage(EngineImage image, ScreenRect rect, float scale)
     {
         var colour = ColorConversion.ToRaylib(image.DisplayColor);
         if (colour.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
@@ -61,17 +61,7 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
         var border = sprite.Length == 0 ? 0 : BorderOf(sprite);
         if (border > 0)
         {
-            // Nine slices; the corners shrink with a rectangle smaller than two of them.
-            var patch = new NPatchInfo
-            {
-                Source = new Rectangle(0, 0, texture.Width, texture.Height),
-                Left = border,
-                Top = border,
-                Right = border,
-                Bottom = border,
-                Layout = NPatchLayout.NinePatch,
-            };
-            Raylib.DrawTextureNPatch(texture, patch, target, Vector2.Zero, 0, colour);
+            DrawNineSlice(texture, border, target, scale, colour);
             return;
         }
         var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
@@ -111,6 +101,30 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
         var x = rect.X + (rect.Width - extent.X) * column * 0.5f;
         var y = rect.Y + (rect.Height - extent.Y) * row * 0.5f;
         return new Vector2(MathF.Round(x), MathF.Round(y));
+    }
+
+    /// <summary>
+    /// Corners unstretched at the canvas scale (shrunk to fit a small rectangle), edges stretched one way, the
+    /// middle both ways: rounded rectangles stay round at any shape and size.
+    /// </summary>
+    private static void DrawNineSlice(Texture2D texture, int border, Rectangle target, float scale, Raylib_cs.Color colour)
+    {
+        var corner = MathF.Min(border * scale, MathF.Min(target.Width, target.Height) * 0.5f);
+        float s0 = 0, s1 = border, s2 = texture.Width - border, s3 = texture.Width;
+        float t0 = 0, t1 = border, t2 = texture.Height - border, t3 = texture.Height;
+        float x0 = target.X, x1 = x0 + corner, x3 = target.X + target.Width, x2 = x3 - corner;
+        float y0 = target.Y, y1 = y0 + corner, y3 = target.Y + target.Height, y2 = y3 - corner;
+        Span<float> sx = [s0, s1, s2, s3];
+        Span<float> sy = [t0, t1, t2, t3];
+        Span<float> dx = [x0, x1, x2, x3];
+        Span<float> dy = [y0, y1, y2, y3];
+        for (var row = 0; row < 3; row++)
+            for (var column = 0; column < 3; column++)
+            {
+                var source = new Rectangle(sx[column], sy[row], sx[column + 1] - sx[column], sy[row + 1] - sy[row]);
+                var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
+                if (dest.Width > 0 && dest.Height > 0) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, colour);
+            }
     }
 
     private int BorderOf(string sprite)

@@ -46,6 +46,16 @@ public sealed class GameWindow : IDisposable
     public bool IsFocused => Raylib.IsWindowFocused();
     public bool IsFullscreen { get; private set; }
 
+    /// <summary>
+    /// Waits out each frame to the monitor's refresh rate, for drivers that ignore the vsync request; measuring runs
+    /// leave it off so that frame times show the cost of a frame.
+    /// </summary>
+    public static void CapFrameRate()
+    {
+        var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(rate is >= 30 and <= 500 ? rate : 60);
+    }
+
     /// <summary>Switches between the window and borderless fullscreen.</summary>
     public void ToggleFullscreen()
     {
