@@ -31,12 +31,8 @@ public class LevelProgressBar : SceneComponent
         obstacleCount = _obstacles.Count;
         _obstacles.Clear();
         barImages = new BarImage?[obstacleCount];
-        if (obstacleCount == 0) return;
-        if (templateObject is null)
-        {
-            Runtime.Log.Error($"{this}: no segment template, so the bar shows nothing.");
-            return;
-        }
+        // A level without a segment template shows no bar; the route still counts its segments.
+        if (obstacleCount == 0 || templateObject is null) return;
 
         for (var i = 0; i < obstacleCount; i++)
         {
