@@ -159,8 +159,10 @@ internal sealed class SceneFileCompiler : IReferenceResolver
     {
         if (overrides.ValueKind != JsonValueKind.Object)
             throw JsonReading.Wrong("overrides keyed by an id or a component type inside the template", overrides, at);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in overrides.EnumerateObject())
         {
+            if (!seen.Add(member.Name)) throw at.AtComponent(member.Name).Error("this override is given twice", member);
             var target = ResolveAddress(member.Name, template, member.Value, at.AtComponent(member.Name));
             if (target.IsComponent)
             {
@@ -223,9 +225,11 @@ internal sealed class SceneFileCompiler : IReferenceResolver
         var at = pending.Location;
         if (pending.Fields.ValueKind != JsonValueKind.Object) throw JsonReading.Wrong("field values (a JSON object)", pending.Fields, at);
         var table = ComponentFieldTable.For(type);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var member in pending.Fields.EnumerateObject())
         {
             var where = at.AtField(member.Name);
+            if (!seen.Add(member.Name)) throw where.Error("the field is given twice", member);
             if (!table.TryGet(member.Name, out var binding)) throw where.Error(UnknownField(type, member.Name, table), member);
             _assignments.Add(new FieldAssignment(pending.Component, binding, _values.Compile(member.Value, binding, where)));
         }

@@ -49,6 +49,29 @@ public class InstantiationTests
     }
 
     [Fact]
+    public void InstantiatingFromACreationHookDuringALoadCreatesEveryComponentOnce()
+    {
+        using var levels = new TempLevels()
+            .Write("templates/segment.json", """
+                { "name": "Segment", "components": [ { "type": "SampleNoteTaker", "fields": { "body": { "ref": "SampleBody" } } }, { "type": "SampleBody" } ] }
+                """)
+            .Write("scene.json", """
+                { "objects": [
+                    { "name": "Bar", "components": [ { "type": "SampleBar", "fields": { "segment": "segment", "segments": 3 } } ] },
+                    { "template": "segment", "name": "Placed" } ] }
+                """);
+        var engine = new EngineFixture(new FileSceneSource(levels.Library(), "scene.json"));
+
+        var bar = engine.Scene.RootObjects[0];
+        var notes = new List<SampleNoteTaker>();
+        engine.Runtime.FindAll(notes);
+        Assert.Equal(4, notes.Count);
+        Assert.Equal(3, bar.FindComponent<SampleBar>()!.Made.Count(m => m.Parent == bar));
+        Assert.All(notes, n => Assert.Equal((1, $"{n.Name}>root@0"), (n.Creations, n.Seen)));
+        Assert.Empty(engine.Errors);
+    }
+
+    [Fact]
     public void TheElevenPartRagdollOfTheExamplesIsJointedWithinEachInstance()
     {
         var library = new SceneLibrary(RepositoryPaths.Examples, SampleTypes.Registry());

@@ -22,6 +22,7 @@ public class SceneFileErrorTests
     [InlineData("{'objects': [{'id': 'b', 'name': 'B'}, {'name': 'A', 'components': [{'type': 'SampleSpawner', 'fields': {'counter': {'ref': 'b'}}}]}]}", "scene.json", 1, "A", "SampleSpawner", "counter", "object 'B' ('b') has no ISampleTarget component")]
     [InlineData("{'objects': [\n{'id': 'a', 'name': 'A'},\n{'id': 'a', 'name': 'A2'}]}",                       "scene.json", 3, "A2 (a)", null, null, "duplicate id 'a' (first given on line 2)")]
     [InlineData("{'objects': [{'name': 'A', 'components': [{'type': 'SampleLabel', 'id': 'a'}]}, {'id': 'a', 'name': 'B'}]}", "scene.json", 1, "B (a)", null, null, "duplicate id 'a'")]
+    [InlineData("{'objects': [{'name': 'A', 'components': [{'type': 'SampleLabel', 'fields': {'text': 'a',\n 'text': 'b'}}]}]}", "scene.json", 2, "A", "SampleLabel", "text", "the field is given twice")]
     [InlineData("{'objects': [{'name': 'A', 'layer': 32}]}",                                                     "scene.json", 1, "A", null, null, "a layer is 0 to 31, not 32")]
     [InlineData("{'objects': [{'name': 'A', 'components': [{'type': 'SamplePit', 'fields': {'layer': [3, -1]}}]}]}", "scene.json", 1, "A", "SamplePit", "layer", "a layer is 0 to 31, not -1")]
     [InlineData("{'objects': [{'name': 'A', 'positon': [1, 2, 3]}]}",                                            "scene.json", 1, "A", null, null, "unknown object property 'positon'")]

@@ -43,7 +43,7 @@ public class TemplateAndReferenceTests
                 { "template": "pit", "id": "plain" },
                 { "template": "pit", "id": "tuned", "name": "Tuned", "position": [5, 0, 0], "layer": 4,
                   "overrides": {
-                    "logic": { "fields": { "minCollidersInPitToFill": 7 } },
+                    "logic": { "fields": { "minCollidersInPitToFill": 7, "point": { "ref": "plain/spawn" } } },
                     "SamplePitBase": { "fields": { "layer": [1, 2] } },
                     "sign/SampleLabel": { "enabled": false, "fields": { "text": "go" } },
                     "spawn": { "name": "High spawn", "position": [0, 9, 0] }
@@ -60,6 +60,8 @@ public class TemplateAndReferenceTests
         var tunedPit = tuned.FindComponent<SamplePit>()!;
         Assert.Equal(("Pit", 2, 3, 256u, "wait"), (plain.Name, plain.Layer, plainPit.minCollidersInPitToFill, plainPit.layer.Bits, plainPit.indicator!.text));
         Assert.Equal(("Tuned", 4, 7, 6u, "go"), (tuned.Name, tuned.Layer, tunedPit.minCollidersInPitToFill, tunedPit.layer.Bits, tunedPit.indicator!.text));
+        // References in override values are addresses of the scene, not of the template.
+        Assert.Same(plain.Transform.FindChild("Spawn"), tunedPit.point);
         Assert.True(plainPit.indicator.Enabled);
         Assert.False(tunedPit.indicator.Enabled);
         Assert.Equal(new Vector3(5, 0, 0), tuned.Transform.Position);
@@ -108,6 +110,20 @@ public class TemplateAndReferenceTests
         // A type name alone names the only component of that type in the file.
         var joint = scene.RootObjects[4];
         Assert.Same(joint.FindComponent<SampleBody>(), joint.FindComponent<SampleNoteTaker>()!.body);
+    }
+
+    [Fact]
+    public void ATemplateMayHoldItselfInATemplateField()
+    {
+        using var levels = new TempLevels().Write("templates/fountain.json", """
+            { "name": "Fountain", "components": [ { "type": "SampleSpawner", "fields": { "templateObject": "fountain" } } ] }
+            """);
+        var template = levels.Library().GetTemplate("fountain");
+        var engine = new EngineFixture();
+
+        var spawner = engine.Runtime.Instantiate(template).FindComponent<SampleSpawner>()!;
+
+        Assert.Same(template, spawner.templateObject);
     }
 
     [Fact]

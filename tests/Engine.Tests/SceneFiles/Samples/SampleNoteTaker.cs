@@ -8,7 +8,11 @@ public sealed class SampleNoteTaker : SceneComponent
     [SceneField] public SampleBody? body;
 
     public string? Seen { get; private set; }
+    public int Creations { get; private set; }
 
-    protected override void OnCreation() =>
+    protected override void OnCreation()
+    {
+        Creations++;
         Seen = body is null ? "none" : $"{body.Name}>{body.connectedTo?.Name ?? "root"}@{body.Transform.Position.Y}";
+    }
 }

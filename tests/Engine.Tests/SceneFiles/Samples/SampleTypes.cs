@@ -18,5 +18,5 @@ public static class SampleTypes
     public static ComponentTypeRegistry Registry() =>
         ComponentTypeRegistry.WithEngine()
             .Add(typeof(SampleLabel)).Add(typeof(SamplePitBase)).Add(typeof(SamplePit)).Add(typeof(SampleBody))
-            .Add(typeof(SampleSpawner)).Add(typeof(SampleNoteTaker));
+            .Add(typeof(SampleSpawner)).Add(typeof(SampleNoteTaker)).Add(typeof(SampleBar));
 }
