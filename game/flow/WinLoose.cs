@@ -1,3 +1,4 @@
+using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Services;
 using Dollbridge.Engine.UI;
@@ -62,6 +63,7 @@ public class WinLoose : SceneComponent
         view?.Show(model);
         goText.text = "SUCCESS";
         buttonText.text = "NEXT";
+        if (nextLevelButton.FindComponent<AnimationController>() is { } animation) animation.Enabled = false;
         nextLevelButton.AddClickListener(LoadNextScene);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Controls;
@@ -15,8 +16,9 @@ public static class Level
 {
     public static readonly Vector2 GoOffset = new(0, 300);
     public static readonly Vector2 NextOffset = new(0, -300);
+    public static readonly Vector2 HintOffset = new(600, 0);
 
-    public static Action<Scene> Build(int fillMax = 10) => scene =>
+    public static Action<Scene> Build(bool tutorial = false, int fillMax = 10) => scene =>
     {
         var canvas = Ui.Canvas(scene);
         var go = Ui.Button(canvas, "go", GoOffset, sprite: "btn-go", caption: "GO");
@@ -31,17 +33,31 @@ public static class Level
         winLoose.goText = Ui.Label(panel, "caption");
         winLoose.nextLevelButton = Ui.Button(panel, "next", NextOffset, caption: "");
         winLoose.buttonText = Ui.Caption(winLoose.nextLevelButton);
+        winLoose.nextLevelButton.SceneObject.AddComponent<AnimationController>().animationSet = BuiltInAnimationSets.NextButton;
         var score = Ui.Label(panel, "score", "0");
         score.SceneObject.AddComponent<ScoreView>()._text = score;
         panel.SetActive(false);
 
         var controls = scene.CreateObject("controls");
         var input = controls.AddComponent<BaseInput>();
-        var controller = controls.AddComponent<StickmanController>();
+        var controller = tutorial ? controls.AddComponent<TutorialController>() : controls.AddComponent<StickmanController>();
         controller.btn_controller = go;
         controller.field = Ui.Caption(go);
         controller.btnGo = "btn-go";
         controller.btnStop = "btn-stop";
+        if (controller is TutorialController tutorialController)
+        {
+            var hint = scene.CreateObject("tap hint", canvas.Transform);
+            hint.AddComponent<AnchoredRect>().anchoredPosition = HintOffset;
+            tutorialController.tapController = hint.AddComponent<Image>();
+            var picture = scene.CreateObject("tap finger", hint.Transform).AddComponent<Image>();
+            picture.sprite = "finger";
+            hint.AddComponent<AnimationController>().animationSet = BuiltInAnimationSets.Hint;
+            tutorialController.controller = BuiltInAnimationSets.HintPressButton;
+            tutorialController.btn = Ui.Button(canvas, "hint button", -HintOffset);
+            hint.SetActive(false);
+        }
+
         var world = scene.CreateObject("world");
         var obstacle = scene.CreateObject("pit", world.Transform).AddComponent<PlainObstacle>();
         var route = scene.CreateObject("route", world.Transform).AddComponent<PointManager>();
