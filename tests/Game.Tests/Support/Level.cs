@@ -76,7 +76,10 @@ public static class Level
         driver.rig = scene.CreateObject("rig", world.Transform).AddComponent<LevelCameraRig>();
         driver.stickmanController = controller;
         driver.pointManager = route;
-        driver.levelProgressBar = scene.CreateObject("bar", canvas.Transform).AddComponent<LevelProgressBar>();
+        var bar = scene.CreateObject("bar", canvas.Transform).AddComponent<LevelProgressBar>();
+        bar.templateObject = TestLibrary.Shared.GetTemplate("bar-segment");
+        bar.panel = bar.Transform;
+        driver.levelProgressBar = bar;
         driver.dollsText = dolls;
     };
 }
