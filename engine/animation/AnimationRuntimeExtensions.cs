@@ -11,8 +11,7 @@ public static class AnimationRuntimeExtensions
 
         /// <summary>
         /// Installs the animation system (stepped before the per-frame hooks) and the scene-file form of animation
-        /// sets; returns the system already installed if any. Hosts call it at start-up: installing adds a frame
-        /// system, which must not happen while the frame systems are being run.
+        /// sets; returns the system already installed if any. Hosts call it at start-up, before levels are read.
         /// </summary>
         public AnimationSystem InstallAnimation()
         {

@@ -113,10 +113,9 @@ public sealed class PlaybackTests
     }
 
     [Fact]
-    public void With_animation_installed_a_frame_system_may_bring_in_the_first_controller()
+    public void The_first_controller_may_come_from_inside_a_frame_system_and_plays_from_that_frame()
     {
         var fixture = new EngineFixture();
-        fixture.Runtime.InstallAnimation();
         var spawner = new SpawnOnce();
         fixture.Runtime.AddSystem(spawner);
         fixture.Host.Step(30); // it plays from its first frame on
