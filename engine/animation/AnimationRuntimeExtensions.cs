@@ -9,14 +9,10 @@ public static class AnimationRuntimeExtensions
         /// <summary>The runtime's animation system; installed on first use if the host did not install it.</summary>
         public AnimationSystem Animation => runtime.Services.TryGet<AnimationSystem>() ?? runtime.InstallAnimation();
 
-        /// <summary>
-        /// Installs the animation system (stepped before the per-frame hooks) and the scene-file form of animation
-        /// sets; returns the system already installed if any. Hosts call it at start-up, before levels are read.
-        /// </summary>
+        /// <summary>Installs the animation system, stepped before the per-frame hooks; returns the one already installed if any.</summary>
         public AnimationSystem InstallAnimation()
         {
             if (runtime.Services.TryGet<AnimationSystem>() is { } installed) return installed;
-            AnimationSceneFiles.RegisterConverter();
             var system = new AnimationSystem();
             runtime.Services.Set(system);
             runtime.AddSystem(system);

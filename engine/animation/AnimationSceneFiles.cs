@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Dollbridge.Engine.SceneFiles;
 
@@ -6,11 +7,15 @@ namespace Dollbridge.Engine.Animation;
 /// <summary>
 /// How scene files write an <see cref="AnimationSet"/> field: a name, or the set written out in place. A name is
 /// the file <c>animations/NAME.json</c> below the levels folder if there is one, else a set of
-/// <see cref="AnimationSetLibrary"/> (the built-in ones). <c>runtime.InstallAnimation()</c> registers it.
+/// <see cref="AnimationSetLibrary"/> (the built-in ones).
 /// </summary>
 public static class AnimationSceneFiles
 {
-    public static void RegisterConverter() => SceneValueConverters.Register(Convert);
+    // Like the engine's other value kinds, readable from any scene file without the host having to ask for it.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register() => SceneValueConverters.Register(Convert);
 
     private static AnimationSet Convert(JsonElement json, ConverterContext context)
     {

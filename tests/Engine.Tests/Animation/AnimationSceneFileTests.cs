@@ -7,8 +7,6 @@ namespace Dollbridge.Engine.Tests.Animation;
 
 public sealed class AnimationSceneFileTests
 {
-    static AnimationSceneFileTests() => AnimationSceneFiles.RegisterConverter();
-
     private const string Wave = """
         // animations/wave.json: a flag that waves on its own
         {
