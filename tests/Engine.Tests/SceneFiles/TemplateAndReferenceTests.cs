@@ -77,14 +77,21 @@ public class TemplateAndReferenceTests
     [Fact]
     public void ReferencesFollowTheFieldTypeAndReachIntoInstances()
     {
-        using var levels = new TempLevels().Write("templates/pit.json", Pit);
+        using var levels = new TempLevels()
+            .Write("templates/pit.json", Pit)
+            .Write("templates/pit-with-lamp.json", """
+                { "template": "pit", "children": [ { "id": "lamp", "template": "lamp" } ] }
+                """)
+            .Write("templates/lamp.json", """
+                { "name": "Lamp", "children": [ { "id": "bulb", "name": "Bulb", "components": [ { "type": "SampleLabel", "fields": { "text": "bulb" } } ] } ] }
+                """);
         var scene = Load(levels, """
             {
               "objects": [
                 { "name": "Spawner", "components": [ { "type": "SampleSpawner", "fields": {
+                    "counter": { "ref": "lit/lamp/bulb/SampleLabel" },
                     "points": [ { "ref": "second" }, { "ref": "first/logic" }, null ],
                     "firstSpawnPoint": { "ref": "second/spawn" },
-                    "counter": { "ref": "labels" },
                     "hud": { "ref": "secondLabel" } } } ] },
                 { "template": "pit", "id": "first" },
                 { "template": "pit", "id": "second" },
@@ -93,7 +100,8 @@ public class TemplateAndReferenceTests
                     { "type": "SampleLabel", "id": "secondLabel", "fields": { "text": "two" } } ] },
                 { "name": "Joint", "components": [
                     { "type": "SampleNoteTaker", "fields": { "body": { "ref": "SampleBody" } } },
-                    { "type": "SampleBody" } ] }
+                    { "type": "SampleBody" } ] },
+                { "template": "pit-with-lamp", "id": "lit", "components": [ { "type": "SampleSpawner", "fields": { "counter": { "ref": "labels" } } } ] }
               ]
             }
             """);
@@ -105,7 +113,9 @@ public class TemplateAndReferenceTests
         // An object id in a component field takes the object's first component of that type; forward references work.
         Assert.Equal<SamplePitBase?>([second.FindComponent<SamplePit>(), first.FindComponent<SamplePit>(), null], spawner.points);
         Assert.Same(second.Transform.FindChild("Spawn"), spawner.firstSpawnPoint);
-        Assert.Equal("one", spawner.counter!.Label);
+        Assert.Equal("one", scene.RootObjects[5].FindComponent<SampleSpawner>()!.counter!.Label);
+        // Through two template instances, then a component type on the object reached.
+        Assert.Equal("bulb", spawner.counter!.Label);
         Assert.Same(labels, spawner.hud);
         // A type name alone names the only component of that type in the file.
         var joint = scene.RootObjects[4];
