@@ -1,3 +1,4 @@
+using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Scenes;
@@ -17,16 +18,23 @@ namespace Dollbridge.Game.Tests.Support;
 public sealed class PlayFixture : IDisposable
 {
     public PlayFixture(Action<Scene> build, int sceneCount = 1, int startScene = 0, Action<PlayFixture>? beforeLoad = null)
+        : this(() => Enumerable.Range(0, sceneCount).Select(i => new CodeSceneSource($"Level{i + 1}", build)), startScene, beforeLoad)
+    {
+    }
+
+    /// <summary>A game whose build is <paramref name="scenes"/>, asked for once the engine's subsystems are installed.</summary>
+    public PlayFixture(Func<IEnumerable<ISceneSource>> scenes, int startScene = 0, Action<PlayFixture>? beforeLoad = null)
     {
         Game = new GameFixture();
         AnalyticsEventManager.Reset();
         Runtime.InstallUserInterface();
         Runtime.InstallTweens();
+        Runtime.InstallAnimation();
         Analytics = Runtime.InstallAnalytics(new DataFolder(Game.DataDirectory));
         Runtime.InstallHaptics(Haptics);
         Social = Runtime.InstallSocial();
         Runtime.Input.AddSource(Input);
-        Runtime.Scenes.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new CodeSceneSource($"Level{i + 1}", build)));
+        Runtime.Scenes.SetBuildList(scenes());
         beforeLoad?.Invoke(this);
         Runtime.Scenes.LoadNow(startScene);
     }
