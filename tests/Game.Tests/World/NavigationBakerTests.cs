@@ -25,21 +25,6 @@ public class NavigationBakerTests
         }
     }
 
-    /// <summary>Calls <paramref name="action"/> as a click handler would: on the main thread, inside a frame.</summary>
-    private static void OnMainThread(GameFixture game, Action action)
-    {
-        var previous = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(game.Runtime.MainThread);
-        try
-        {
-            action();
-        }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previous);
-        }
-    }
-
     [Fact]
     public void ADelayOfFourTenthsWaitsFourHundredMillisecondsThenRebuildsAndCallsBack()
     {
@@ -47,7 +32,7 @@ public class NavigationBakerTests
         var (baker, surface, clock) = MakeBaker(game, 0.4f);
         var builtBefore = surface.Surface.Version;
         var calls = new List<int>();
-        OnMainThread(game, () => baker.BakeNaveMesh(() => calls.Add(surface.Surface.Version)));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => calls.Add(surface.Surface.Version)));
 
         clock.AdvanceMilliseconds(399);
         game.Host.Step(3);
@@ -66,9 +51,9 @@ public class NavigationBakerTests
         using var game = new GameFixture();
         var (baker, surface, clock) = MakeBaker(game, 0.4f);
         var calls = 0;
-        OnMainThread(game, () => baker.BakeNaveMesh(() => calls++));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => calls++));
         clock.AdvanceMilliseconds(200);
-        OnMainThread(game, () => baker.BakeNaveMesh(() => calls++));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => calls++));
         clock.AdvanceMilliseconds(200);
         game.Host.Step();
         Assert.Equal(1, calls);
@@ -84,7 +69,7 @@ public class NavigationBakerTests
         var (baker, surface, clock) = MakeBaker(game, 0.4f);
         var builtBefore = surface.Surface.Version;
         var called = false;
-        OnMainThread(game, () => baker.BakeNaveMesh(() => called = true));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => called = true));
         baker.SceneObject.Destroy();
         game.Host.Step();
         clock.AdvanceMilliseconds(400);
@@ -101,7 +86,7 @@ public class NavigationBakerTests
         var (baker, _, clock) = MakeBaker(game, 0f);
         baker.surfaces = [];
         var called = false;
-        OnMainThread(game, () => baker.BakeNaveMesh(() => called = true));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => called = true));
         clock.AdvanceMilliseconds(10);
         game.Host.Step(2);
         Assert.False(called);
@@ -112,7 +97,7 @@ public class NavigationBakerTests
     {
         using var game = new GameFixture();
         var (baker, _, clock) = MakeBaker(game, 0.1f);
-        OnMainThread(game, () => baker.BakeNaveMesh(() => throw new InvalidOperationException("bot broke")));
+        MainThread.Run(game.Runtime, () => baker.BakeNaveMesh(() => throw new InvalidOperationException("bot broke")));
         clock.AdvanceMilliseconds(100);
         game.Host.Step();
         Assert.Contains(game.Captured.Entries, e => e.Exception is InvalidOperationException { Message: "bot broke" });

@@ -1,3 +1,4 @@
+using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Tests.Support;
@@ -65,6 +66,33 @@ public class PitTests
 
         Assert.Equal([(false, "warning"), (false, "warning"), (true, "permit"), (true, "permit")], seen);
         Assert.Equal(4, pit.count);
+    }
+
+    [Fact]
+    public void ADoorPitPressesTheButtonAndOpensTheDoorAtTheThresholdAndAgainAtEveryLaterEntry()
+    {
+        using var game = new GameFixture();
+        var pit = MakePit<PitDoor>(game, threshold: 3);
+        var scene = game.Runtime.ActiveScene;
+        pit.button = scene.CreateObject("button").AddComponent<AnimationController>();
+        pit.button.AnimationSet = BuiltInAnimationSets.Button;
+        pit.door = scene.CreateObject("door").AddComponent<AnimationController>();
+        pit.door.AnimationSet = BuiltInAnimationSets.Door;
+        var body = Contacts.Body(scene, DollLayer);
+        var open = AnimationController.NameToHash("Open");
+        Assert.Equal(open, pit.open);
+
+        Contacts.Enter(pit, body);
+        Contacts.Enter(pit, body);
+        Assert.False(pit.button.GetBool(open) || pit.door.GetBool(open));
+        Contacts.Enter(pit, body);
+        Assert.True(pit.button.GetBool(open) && pit.door.GetBool(open));
+
+        pit.button.ResetTrigger(open);
+        pit.door.ResetTrigger(open);
+        Contacts.Enter(pit, body);
+        Assert.True(pit.button.GetBool(open) && pit.door.GetBool(open));
+        Assert.Equal("permit", pit.indicatorImage!.sprite);
     }
 
     [Theory]
