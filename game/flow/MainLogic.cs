@@ -35,9 +35,31 @@ public class MainLogic : SceneLogic
 
     protected override void OnBeforeFirstFrame()
     {
+        if (MissingReferences() is { } missing)
+        {
+            // A level-design fault: say which references are unset rather than fail half-way through the wiring.
+            Runtime.Log.Error($"{this} cannot start the level: {missing} not set.");
+            return;
+        }
         Runtime.Services.TryGet<AnalyticsService>()?.LogProgression(ProgressionStatus.Start, Runtime.ActiveScene.Name);
         LoadLevel();
         CorviTasksUtilitys.RethrowError(InitProcess(), true);
+    }
+
+    private string? MissingReferences()
+    {
+        var missing = new List<string>();
+        if (input is null) missing.Add(nameof(input));
+        if (filler is null) missing.Add(nameof(filler));
+        if (creator is null) missing.Add(nameof(creator));
+        if (bot is null) missing.Add(nameof(bot));
+        if (baker is null) missing.Add(nameof(baker));
+        if (rig is null) missing.Add(nameof(rig));
+        if (stickmanController is null) missing.Add(nameof(stickmanController));
+        if (pointManager is null) missing.Add(nameof(pointManager));
+        if (levelProgressBar is null) missing.Add(nameof(levelProgressBar));
+        if (dollsText is null) missing.Add(nameof(dollsText));
+        return missing.Count == 0 ? null : string.Join(", ", missing) + (missing.Count == 1 ? " is" : " are");
     }
 
     private ICorviTask InitProcess()

@@ -113,6 +113,21 @@ public class LevelStartTests
     }
 
     [Fact]
+    public void UnsetReferencesAreNamedAndTheLevelDoesNotStart()
+    {
+        using var play = new PlayFixture(scene =>
+        {
+            Level.Build()(scene);
+            var driver = scene.RootObjects.Single(o => o.Name == "driver").FindComponent<MainLogic>()!;
+            driver.bot = null!;
+            driver.rig = null!;
+        });
+        play.Host.Step(3);
+        Assert.Equal("MainLogic on 'driver' cannot start the level: bot, rig are not set.", Assert.Single(play.Errors).Text);
+        Assert.Equal(0, play.Find<CountingFiller>().Fills);
+    }
+
+    [Fact]
     public void DestroyingTheDriverEndsTheGameProcessBeforeItsNextFillWithoutAnyLog()
     {
         using var play = new PlayFixture(Level.Build());
