@@ -46,7 +46,8 @@ public class Bot : SceneComponent
 
     protected override void OnCreation()
     {
-        obstacles = Runtime.FindFirst<PointManager>()?.Obstacles();
+        // The route is the one list of obstacles; a level without one keeps what it gave the bot.
+        obstacles = Runtime.FindFirst<PointManager>()?.Obstacles() ?? obstacles;
         baker = Runtime.FindFirst<NavigationBaker>();
         rig = Runtime.FindFirst<LevelCameraRig>();
     }

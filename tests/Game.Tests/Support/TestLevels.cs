@@ -17,6 +17,14 @@ public sealed class TestLevels : IDisposable
         return this;
     }
 
+    public TestLevels Scene(string file, string json)
+    {
+        File.WriteAllText(Path.Combine(_root, file), json);
+        return this;
+    }
+
+    public FileSceneSource Source(string file) => new(Library, file);
+
     public SceneLibrary Library => _library ??= new SceneLibrary(_root,
         ComponentTypeRegistry.WithEngine().AddAssembly(typeof(Bot).Assembly).AddAssembly(typeof(TestLevels).Assembly));
 
