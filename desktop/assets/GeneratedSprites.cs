@@ -141,7 +141,7 @@ internal static class GeneratedSprites
 
     private static Image Dot()
     {
-        var image = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, Color.Blank);
+        var image = Raylib.GenImageGradientRadial(64, 64, 0.2f, Color.White, new Color(255, 255, 255, 0));
         return image;
     }
 

@@ -12,6 +12,8 @@ public sealed record FrameReport(
     float CpuP99Ms,
     int DrawCallsMedian,
     int DrawCallsMax,
+    long AllocatedMedianBytes,
+    long AllocatedMaxBytes,
     double? StartupSeconds,
     long PeakWorkingSetBytes)
 {
@@ -23,6 +25,7 @@ public sealed record FrameReport(
         text.Append(c, $"frame time: median {FrameMedianMs:F2} ms, 99th percentile {FrameP99Ms:F2} ms\n");
         text.Append(c, $"CPU time outside the GPU driver: median {CpuMedianMs:F2} ms, 99th percentile {CpuP99Ms:F2} ms\n");
         text.Append(c, $"draw calls per frame: median {DrawCallsMedian}, max {DrawCallsMax}\n");
+        text.Append(c, $"managed bytes allocated per frame (main thread): median {AllocatedMedianBytes}, max {AllocatedMaxBytes}\n");
         if (StartupSeconds is { } startup) text.Append(c, $"start-up to first drawn frame: {startup * 1000:F0} ms\n");
         text.Append(c, $"peak working set: {PeakWorkingSetBytes / (1024.0 * 1024.0):F0} MB");
         return text.ToString();

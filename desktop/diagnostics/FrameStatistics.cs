@@ -14,7 +14,9 @@ public sealed class FrameStatistics
     private readonly float[] _frameMs;
     private readonly float[] _cpuMs;
     private readonly int[] _drawCalls;
+    private readonly long[] _allocated;
     private long _frameStarted;
+    private long _allocatedAtStart;
     private long _framesSeen;
     private int _count;
     private int _next;
@@ -25,6 +27,7 @@ public sealed class FrameStatistics
         _frameMs = new float[capacity];
         _cpuMs = new float[capacity];
         _drawCalls = new int[capacity];
+        _allocated = new long[capacity];
     }
 
     /// <summary>Frames recorded so far, warm-up frames included.</summary>
@@ -34,19 +37,25 @@ public sealed class FrameStatistics
     public double? StartupSeconds { get; private set; }
 
     /// <summary>Marks the start of a frame (the end of the previous one is the same moment).</summary>
-    public void BeginFrame() => _frameStarted = Stopwatch.GetTimestamp();
+    public void BeginFrame()
+    {
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+        _frameStarted = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Records the frame that began at <see cref="BeginFrame"/>, given the driver's share of it.</summary>
     public void EndFrame(DriverTimer driver)
     {
         ArgumentNullException.ThrowIfNull(driver);
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         if (_framesSeen++ == 0) StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_framesSeen <= WarmUpFrames) return;
         var frameTicks = now - _frameStarted;
         _frameMs[_next] = ToMs(frameTicks);
         _cpuMs[_next] = ToMs(Math.Max(0, frameTicks - driver.Ticks));
         _drawCalls[_next] = driver.DrawCalls;
+        _allocated[_next] = allocated;
         _next = (_next + 1) % _frameMs.Length;
         if (_count < _frameMs.Length) _count++;
     }
@@ -54,15 +63,18 @@ public sealed class FrameStatistics
     /// <summary>Median and 99th percentile of the frame time, the CPU time outside the driver and the draw calls.</summary>
     public FrameReport Report()
     {
-        if (_count == 0) return new FrameReport(0, 0, 0, 0, 0, 0, 0, StartupSeconds, PeakWorkingSetBytes());
+        if (_count == 0) return new FrameReport(0, 0, 0, 0, 0, 0, 0, 0, 0, StartupSeconds, PeakWorkingSetBytes());
         var frame = _frameMs.AsSpan(0, _count).ToArray();
         var cpu = _cpuMs.AsSpan(0, _count).ToArray();
         var calls = _drawCalls.AsSpan(0, _count).ToArray();
+        var allocated = _allocated.AsSpan(0, _count).ToArray();
         Array.Sort(frame);
         Array.Sort(cpu);
         Array.Sort(calls);
+        Array.Sort(allocated);
         return new FrameReport(_count, Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(cpu, 0.5),
-            Percentile(cpu, 0.99), Percentile(calls, 0.5), calls[^1], StartupSeconds, PeakWorkingSetBytes());
+            Percentile(cpu, 0.99), Percentile(calls, 0.5), calls[^1], Percentile(allocated, 0.5), allocated[^1], StartupSeconds,
+            PeakWorkingSetBytes());
     }
 
     private static long PeakWorkingSetBytes()
