@@ -14,5 +14,8 @@ public static class AssetPaths
     /// <summary>Folders searched for sprite and texture PNGs, first match wins.</summary>
     public static string[] SpriteFolders { get; } = [Path.Combine(Levels, "sprites"), Path.Combine(Root, "sprites")];
 
+    /// <summary>Folders model paths are read against, first match wins.</summary>
+    public static string[] ModelFolders { get; } = [Levels, Root];
+
     public static string Font(string fileName) => Path.Combine(Root, "fonts", fileName);
 }

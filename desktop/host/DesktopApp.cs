@@ -110,7 +110,7 @@ public static class DesktopApp
             var driver = new DriverTimer();
             using var fonts = new FontLibrary();
             using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);
-            using var scene = new SceneRenderer(log, textures, driver, AssetPaths.Levels) { ShadowsEnabled = options.Shadows };
+            using var scene = new SceneRenderer(log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
             var pause = new PauseState();
             var shake = new CameraShake { Enabled = ShakeWanted(options, start) };
             var ui = new UiRenderer(fonts, textures, driver);

@@ -7,9 +7,10 @@ namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
 /// Uploads each mesh geometry once and keeps it for the run: primitives generated to the engine's conventions
-/// (centred, sizes as the colliders take them), model files loaded through raylib.
+/// (centred, sizes as the colliders take them), model files loaded through raylib from the first model folder
+/// that has them.
 /// </summary>
-internal sealed class MeshLibrary(EngineLog log, string modelRoot) : IDisposable
+internal sealed class MeshLibrary(EngineLog log, string[] modelRoots) : IDisposable
 {
     private readonly Dictionary<MeshGeometry, GpuMesh?> _meshes = [];
     private readonly List<Model> _models = [];
@@ -53,10 +54,10 @@ internal sealed class MeshLibrary(EngineLog log, string modelRoot) : IDisposable
             log.Error($"Model path '{path}' must be relative and stay inside the levels folder; its renderers are not drawn.");
             return null;
         }
-        var full = Path.Combine(modelRoot, path);
-        if (!File.Exists(full))
+        var full = FindModel(path);
+        if (full is null)
         {
-            log.Error($"Model file '{path}' not found (looked in {modelRoot}); its renderers are not drawn.");
+            log.Error($"Model file '{path}' not found (looked in {string.Join(", ", modelRoots)}); its renderers are not drawn.");
             return null;
         }
         var model = Raylib.LoadModel(full);
@@ -72,6 +73,16 @@ internal sealed class MeshLibrary(EngineLog log, string modelRoot) : IDisposable
         var box = Raylib.GetModelBoundingBox(model);
         var radius = MathF.Max(box.Min.Length(), box.Max.Length());
         return new GpuMesh(meshes, Matrix4x4.Transpose(model.Transform)) { BoundingRadius = radius };
+    }
+
+    private string? FindModel(string path)
+    {
+        foreach (var root in modelRoots)
+        {
+            var full = Path.Combine(root, path);
+            if (File.Exists(full)) return full;
+        }
+        return null;
     }
 
     public void Dispose()

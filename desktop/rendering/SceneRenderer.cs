@@ -32,11 +32,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Vector3[] _pointColours = new Vector3[LitShader.MaxPointLights];
     private readonly float[] _pointRanges = new float[LitShader.MaxPointLights];
 
-    public SceneRenderer(EngineLog log, TextureLibrary textures, DriverTimer driver, string modelRoot)
+    public SceneRenderer(EngineLog log, TextureLibrary textures, DriverTimer driver, params string[] modelRoots)
     {
         _textures = textures;
         _driver = driver;
-        _meshes = new MeshLibrary(log, modelRoot);
+        _meshes = new MeshLibrary(log, modelRoots);
         _collector = new BatchCollector(_meshes);
         _shader = new LitShader();
         _shadowMap = new ShadowMap(ShadowMapSize);

@@ -111,6 +111,15 @@ public sealed class TestSceneBuilder(int ragdolls)
             renderer.size = boxes[i].Size;
             renderer.sharedMaterial = new Material($"Box {i + 1}") { Color = boxes[i].Colour };
         }
+
+        // A model file on the red box.
+        var flask = scene.CreateObject("Flask");
+        flask.Transform.LocalPosition = new Vector3(-4.5f, 1.5f, 2f);
+        flask.Transform.LocalScale = new Vector3(1.1f);
+        var model = flask.AddComponent<MeshRenderer>();
+        model.mesh = MeshShape.Model;
+        model.modelPath = "models/flask.obj";
+        model.sharedMaterial = new Material("Flask") { Color = Color.FromBytes(150, 220, 240) };
     }
 
     private void BuildRagdolls(Scene scene)
