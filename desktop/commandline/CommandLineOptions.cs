@@ -31,4 +31,5 @@ public sealed class CommandLineOptions
     public bool NoShake { get; set; }
 
     public bool Shadows { get; set; } = true;
+    public bool Multisampling { get; set; } = true;
 }

@@ -33,6 +33,7 @@ public static class CommandLineParser
             (o, v) => o.TestRagdolls = NonNegativeInt("--ragdolls", v)),
         new("--no-shake", null, "Do not shake the camera in place of controller rumble.", (o, _) => o.NoShake = true),
         new("--no-shadows", null, "Draw without the shadow map.", (o, _) => o.Shadows = false),
+        new("--no-msaa", null, "Draw without 4x multisampling (faster on software renderers).", (o, _) => o.Multisampling = false),
     ];
 
     /// <exception cref="CommandLineException">The command line is not valid.</exception>

@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace Dollbridge.Desktop.Diagnostics;
 
 /// <summary>
-/// Adds up the time of one frame spent inside calls that hand work to the GPU driver (mesh draws, batch flushes,
+/// Adds up the time of one frame spent inside calls that hand work to the GPU driver (clears, mesh draws, batch flushes,
 /// render-target switches, the buffer swap), so that the CPU time of our own work can be told apart from it, and
 /// counts the draw calls issued.
 /// </summary>

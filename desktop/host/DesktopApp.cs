@@ -96,7 +96,7 @@ public static class DesktopApp
         GameWindow window;
         try
         {
-            window = new GameWindow(new WindowSettings());
+            window = new GameWindow(new WindowSettings { Multisampling = options.Multisampling });
         }
         catch (InvalidOperationException ex)
         {

@@ -64,7 +64,10 @@ public sealed class DesktopRenderer(
     {
         var top = ColorConversion.ToRaylib(clear);
         var horizon = new Raylib_cs.Color((byte)(top.R + (255 - top.R) / 2), (byte)(top.G + (255 - top.G) / 2), (byte)(top.B + (255 - top.B) / 2), (byte)255);
+        // The first GL call of a frame is where a software driver waits for the last frame to finish.
+        driver.Begin();
         Raylib.ClearBackground(top);
+        driver.End();
         Raylib.DrawRectangleGradientV(0, 0, width, height, top, horizon);
         driver.CountDrawCalls(1);
     }

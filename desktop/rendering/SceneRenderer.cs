@@ -65,7 +65,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetLighting(sun, registry.Lights, shadow);
 
         var camera3D = ToCamera3D(view);
+        _driver.Begin();
         Raylib.BeginMode3D(camera3D);
+        _driver.End();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfViewDegrees * MathF.PI / 180f, view.Aspect, view.NearPlane, view.FarPlane));
         var batches = _collector.Batches;
         for (var i = 0; i < batches.Count; i++)
@@ -86,8 +88,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     {
         _driver.Begin();
         _shadowMap.Begin();
-        _driver.End();
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, 1f, CameraProjection.Orthographic));
+        _driver.End();
         Rlgl.SetMatrixProjection(frame.Projection);
         Rlgl.SetMatrixModelView(frame.View);
         var batches = _collector.Batches;

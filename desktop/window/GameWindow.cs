@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Dollbridge.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, vsynced, multisampled. Fullscreen is a borderless window over the monitor (no video
+/// The game's window: resizable, vsynced, multisampled unless told otherwise. Fullscreen is a borderless window over the monitor (no video
 /// mode change, so switching is instant and the desktop is left as it was).
 /// </summary>
 /// <remarks>
@@ -21,7 +21,9 @@ public sealed class GameWindow : IDisposable
     {
         ArgumentNullException.ThrowIfNull(settings);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         _open = true;
