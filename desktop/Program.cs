@@ -24,6 +24,15 @@ public static class Program
             return DesktopApp.ExitOk;
         }
 
-        return DesktopApp.Run(options);
+        try
+        {
+            return DesktopApp.Run(options);
+        }
+        catch (Exception ex)
+        {
+            // A missing asset or a driver that refuses a shader: say what, not a stack trace.
+            Console.Error.WriteLine($"Dollbridge: {ex.GetType().Name}: {ex.Message}");
+            return DesktopApp.ExitFailed;
+        }
     }
 }

@@ -43,11 +43,24 @@ public sealed class DesktopHost(
             var seconds = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             shake.Advance(seconds);
             runtime.Cameras.Main.SetViewport(Math.Max(1, window.Width), Math.Max(1, window.Height));
-            if (pause.IsPaused) renderer.Draw(runtime);
+            if (pause.IsPaused) DrawPaused();
             else runtime.RunFrame(seconds);
             statistics.EndFrame(driver);
             frames++;
             if (last) break;
+        }
+    }
+
+    /// <summary>Redraws the frame under the overlay; a drawing error is logged as the engine logs its own.</summary>
+    private void DrawPaused()
+    {
+        try
+        {
+            renderer.Draw(runtime);
+        }
+        catch (Exception ex)
+        {
+            runtime.ReportUnhandled(ex, null);
         }
     }
 
