@@ -29,6 +29,23 @@ public static class UiLayout
         var rect = obj.FindComponent<AnchoredRect>();
         if (rect is null) return parentRect;
         var panel = parent.FindComponent<HorizontalLayoutPanel>();
-        return panel is { Enabled: true } ? panel.PlaceChild(parentRect, rect, scale) : rect.PlaceIn(parentRect, scale);
+        var placed = panel is { Enabled: true } ? panel.PlaceChild(parentRect, rect, scale) : rect.PlaceIn(parentRect, scale);
+        return Posed(placed, rect.pivot, obj.Transform, scale);
+    }
+
+    /// <summary>
+    /// The object's own transform poses its rectangle on top of the layout, so animations can move and pulse UI:
+    /// local X and Y shift it in canvas units (Y up, as in the scene), local X and Y scale grow it about its pivot.
+    /// Children are placed inside the posed rectangle, so a button's caption pulses with the button.
+    /// </summary>
+    private static ScreenRect Posed(ScreenRect rect, Vector2 pivot, Transform transform, float scale)
+    {
+        var offset = transform.LocalPosition;
+        var grow = transform.LocalScale;
+        if (offset.X == 0 && offset.Y == 0 && grow.X == 1 && grow.Y == 1) return rect;
+        var size = new Vector2(rect.Width * grow.X, rect.Height * grow.Y);
+        var pivotPoint = new Vector2(rect.X + rect.Width * pivot.X, rect.Y + rect.Height * pivot.Y);
+        var min = pivotPoint - size * pivot + new Vector2(offset.X, -offset.Y) * scale;
+        return new ScreenRect(min.X, min.Y, Math.Max(size.X, 0), Math.Max(size.Y, 0));
     }
 }

@@ -28,6 +28,24 @@ public class LayoutTests
         AssertRect(new ScreenRect(x, y, width, height), rect.GetScreenRect(new Vector2(1280, 720)));
     }
 
+    [Fact]
+    public void TheObjectsTransformPosesItsRectangleAndItsChildren()
+    {
+        var ui = new UiFixture();
+        var button = ui.Box("button", new(100, 100), new(200, 100));
+        button.FindComponent<AnchoredRect>()!.pivot = new(0.5f, 0.5f);
+        button.FindComponent<AnchoredRect>()!.anchoredPosition = new(200, 150);
+        var caption = ui.Box("caption", Vector2.Zero, new(200, 100), button);
+        var screen = new Vector2(1280, 720);
+
+        button.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1);
+        button.Transform.LocalPosition = new Vector3(10, 20, 0);
+
+        // Grown about its centre (200, 150), then moved right 10 and up 20.
+        AssertRect(new ScreenRect(60, 55, 300, 150), button.FindComponent<AnchoredRect>()!.GetScreenRect(screen));
+        AssertRect(new ScreenRect(60, 55, 200, 100), caption.FindComponent<AnchoredRect>()!.GetScreenRect(screen));
+    }
+
     [Theory]
     [InlineData(1920f, 1080f, 0.5f, 1f)]
     [InlineData(960f, 1080f, 0f, 0.5f)]
