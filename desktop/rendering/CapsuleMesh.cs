@@ -8,7 +8,7 @@ namespace Dollbridge.Desktop.Rendering;
 /// </summary>
 internal static class CapsuleMesh
 {
-    public static unsafe Mesh Generate(float radius, float height, int slices = 12, int capRings = 4)
+    public static unsafe Mesh Generate(float radius, float height, int slices = 10, int capRings = 3)
     {
         var halfStraight = MathF.Max(0f, height * 0.5f - radius);
         // Rings from the top pole to the bottom pole; the equator ring is doubled so each half gets its own.

@@ -31,7 +31,7 @@ internal sealed class MeshLibrary(EngineLog log, string[] modelRoots) : IDisposa
             case MeshShape.Box:
                 return Single(Raylib.GenMeshCube(g.Size.X, g.Size.Y, g.Size.Z), Matrix4x4.Identity, g.Size.Length() * 0.5f);
             case MeshShape.Sphere:
-                return Single(Raylib.GenMeshSphere(g.Radius, 12, 20), Matrix4x4.Identity, g.Radius);
+                return Single(Raylib.GenMeshSphere(g.Radius, 10, 14), Matrix4x4.Identity, g.Radius);
             case MeshShape.Capsule:
                 return Single(CapsuleMesh.Generate(g.Radius, g.Height), Matrix4x4.Identity, g.Height * 0.5f);
             case MeshShape.Cylinder:
