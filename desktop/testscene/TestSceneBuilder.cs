@@ -59,8 +59,8 @@ public sealed class TestSceneBuilder(int ragdolls)
         button.AddComponent<LampSwitch>();
 
         var hint = Rect(scene, canvasObject, "Hint", new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-            new Vector2(0, -28), new Vector2(900, 40), pivot: new Vector2(0.5f, 1)).AddComponent<TextLabel>();
-        hint.text = "Space or the button switches the lamps";
+            new Vector2(0, -20), new Vector2(900, 64), pivot: new Vector2(0.5f, 1)).AddComponent<TextLabel>();
+        hint.text = "Space or the button switches the lamps\nEsc pauses, F11 toggles fullscreen";
         hint.fontSize = 24;
         hint.outline = true;
         hint.outlineColor = Color.FromBytes(20, 24, 36);

@@ -3,23 +3,34 @@ using System.Text;
 namespace Dollbridge.Desktop.Ui;
 
 /// <summary>
-/// Zero-terminated UTF-8 copies of the label texts drawn last frame, so that drawing an unchanged label hands raylib
-/// the same bytes without converting (and allocating) again. Texts not drawn for a while are forgotten.
+/// Label texts as raylib takes them: UTF-8, one zero-terminated run per line, kept from frame to frame so that
+/// drawing an unchanged label converts (and allocates) nothing. Texts not drawn for a while are forgotten.
 /// </summary>
 internal sealed class TextCache
 {
     private const int MaxEntries = 512;
 
-    private readonly Dictionary<string, byte[]> _bytes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, CachedText> _texts = new(StringComparer.Ordinal);
 
-    public byte[] Get(string text)
+    public CachedText Get(string text)
     {
-        if (_bytes.TryGetValue(text, out var bytes)) return bytes;
+        if (_texts.TryGetValue(text, out var cached)) return cached;
         // A game that writes ever new texts (a counting score) must not grow this without end.
-        if (_bytes.Count >= MaxEntries) _bytes.Clear();
-        bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
+        if (_texts.Count >= MaxEntries) _texts.Clear();
+        var bytes = new byte[Encoding.UTF8.GetByteCount(text) + 1];
         Encoding.UTF8.GetBytes(text, bytes);
-        _bytes.Add(text, bytes);
-        return bytes;
+        var starts = new List<int> { 0 };
+        for (var i = 0; i < bytes.Length - 1; i++)
+        {
+            if (bytes[i] != (byte)'\n') continue;
+            bytes[i] = 0;
+            starts.Add(i + 1);
+        }
+        cached = new CachedText(bytes, [.. starts]);
+        _texts.Add(text, cached);
+        return cached;
     }
 }
+
+/// <summary>A text's bytes, its lines each ending in a zero, and where each line starts.</summary>
+internal sealed record CachedText(byte[] Bytes, int[] LineStarts);

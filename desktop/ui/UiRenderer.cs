@@ -18,6 +18,9 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
     /// <summary>Labels from this size (canvas units) up are drawn in the bold face.</summary>
     public const float BoldFromSize = 36f;
 
+    /// <summary>Pixels between lines of a label.</summary>
+    private const int LineGap = 2;
+
     private readonly TextCache _texts = new();
     private readonly Dictionary<string, int> _borders = new(StringComparer.Ordinal);
     private uint _lastTexture;
@@ -74,22 +77,35 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
         if (pixelSize < 1) return;
         var font = fonts.Get(pixelSize, bold: label.fontSize >= BoldFromSize);
         UseTexture(font.Texture.Id);
-        var bytes = _texts.Get(label.text);
-        fixed (byte* text = bytes)
+        var text = _texts.Get(label.text);
+        var starts = text.LineStarts;
+        var colour = ColorConversion.ToRaylib(label.color);
+        var outline = ColorConversion.ToRaylib(label.outlineColor);
+        var outlineWidth = label.outline && label.outlineWidth > 0 ? MathF.Max(1f, MathF.Round(label.outlineWidth * scale)) : 0f;
+        var lineStep = pixelSize + LineGap;
+        fixed (byte* bytes = text.Bytes)
         {
-            var sbytes = (sbyte*)text;
-            var extent = Raylib.MeasureTextEx(font, sbytes, pixelSize, 0);
-            var position = Align(label.alignment, rect, extent);
-            if (label.outline && label.outlineWidth > 0)
+            // The block of lines is placed in the rectangle, then each line inside the block by the same alignment.
+            var blockWidth = 0f;
+            for (var i = 0; i < starts.Length; i++)
+                blockWidth = MathF.Max(blockWidth, Raylib.MeasureTextEx(font, (sbyte*)bytes + starts[i], pixelSize, 0).X);
+            var block = new Vector2(blockWidth, starts.Length * lineStep - LineGap);
+            var origin = Align(label.alignment, rect, block);
+            var column = (int)label.alignment % 3;
+            for (var i = 0; i < starts.Length; i++)
             {
-                var width = MathF.Max(1f, MathF.Round(label.outlineWidth * scale));
-                var outline = ColorConversion.ToRaylib(label.outlineColor);
-                for (var dx = -1; dx <= 1; dx++)
-                    for (var dy = -1; dy <= 1; dy++)
-                        if (dx != 0 || dy != 0)
-                            Raylib.DrawTextEx(font, sbytes, position + new Vector2(dx, dy) * width, pixelSize, 0, outline);
+                var line = (sbyte*)bytes + starts[i];
+                var width = Raylib.MeasureTextEx(font, line, pixelSize, 0).X;
+                var position = new Vector2(MathF.Round(origin.X + (blockWidth - width) * column * 0.5f), origin.Y + i * lineStep);
+                if (outlineWidth > 0)
+                {
+                    for (var dx = -1; dx <= 1; dx++)
+                        for (var dy = -1; dy <= 1; dy++)
+                            if (dx != 0 || dy != 0)
+                                Raylib.DrawTextEx(font, line, position + new Vector2(dx, dy) * outlineWidth, pixelSize, 0, outline);
+                }
+                Raylib.DrawTextEx(font, line, position, pixelSize, 0, colour);
             }
-            Raylib.DrawTextEx(font, sbytes, position, pixelSize, 0, ColorConversion.ToRaylib(label.color));
         }
     }
 
