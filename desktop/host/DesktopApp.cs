@@ -110,6 +110,7 @@ public static class DesktopApp
             var driver = new DriverTimer();
             using var fonts = new FontLibrary();
             using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);
+            GameWindow.SetIcon(fonts.Get(64, bold: true));
             using var scene = new SceneRenderer(log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
             var pause = new PauseState();
             var shake = new CameraShake { Enabled = ShakeWanted(options, start) };
@@ -120,7 +121,9 @@ public static class DesktopApp
             game.Start(runtime, start);
             try
             {
-                new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake).Run(options.Frames, options.ScreenshotPath);
+                Func<bool>? finished = options.Autoplay ? () => game.AutoplayFinished : null;
+                new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake)
+                    .Run(options.Frames, options.ScreenshotPath, finished);
             }
             finally
             {

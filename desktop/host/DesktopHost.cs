@@ -10,7 +10,8 @@ namespace Dollbridge.Desktop.Host;
 
 /// <summary>
 /// Runs the engine's frame in the window, one frame per displayed frame, until the window closes or the frame
-/// limit is reached. Handles the window's own keys (Esc pause, F11 and Alt+Enter fullscreen) before each frame.
+/// limit is reached. Handles the window's own keys (Esc or the controller's Start to pause, F11 and Alt+Enter
+/// fullscreen) before each frame.
 /// </summary>
 public sealed class DesktopHost(
     GameRuntime runtime,
@@ -24,14 +25,17 @@ public sealed class DesktopHost(
     /// <summary>Longest frame the game is told about: a stall (window drag, debugger) must not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
-    /// <summary>Runs until the window closes or <paramref name="frameLimit"/> frames have run; saves the last frame to <paramref name="screenshotPath"/>.</summary>
-    public void Run(int? frameLimit, string? screenshotPath)
+    /// <summary>
+    /// Runs until the window closes, <paramref name="frameLimit"/> frames have run or <paramref name="finished"/>
+    /// says so (checked after each frame); saves the last frame to <paramref name="screenshotPath"/>.
+    /// </summary>
+    public void Run(int? frameLimit, string? screenshotPath, Func<bool>? finished = null)
     {
         runtime.Renderer = renderer;
         long frames = 0;
         while (true)
         {
-            var closing = window.CloseRequested;
+            var closing = window.CloseRequested || (finished?.Invoke() ?? false);
             var last = closing || frames + 1 == frameLimit;
             // The window's close comes in with the events after a frame: draw one more frame for the screenshot.
             if (last) renderer.CapturePath = screenshotPath;
@@ -69,7 +73,8 @@ public sealed class DesktopHost(
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) window.ToggleFullscreen();
         pause.Update(
-            togglePressed: Raylib.IsKeyPressed(KeyboardKey.Escape),
+            togglePressed: Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+                           (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
             resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left),
             focused: window.IsFocused);
     }

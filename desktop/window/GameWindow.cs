@@ -1,3 +1,4 @@
+using Dollbridge.Desktop.Assets;
 using Raylib_cs;
 
 namespace Dollbridge.Desktop.Window;
@@ -56,6 +57,15 @@ public sealed class GameWindow : IDisposable
     {
         var rate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(rate is >= 30 and <= 500 ? rate : 60);
+    }
+
+    /// <summary>The GO button's picture as the window's icon.</summary>
+    public static void SetIcon(Font lettering)
+    {
+        if (!GeneratedSprites.TryPaint("button-go", lettering, out var image)) return;
+        Raylib.ImageResize(ref image, 64, 64);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     /// <summary>Switches between the window and borderless fullscreen.</summary>
