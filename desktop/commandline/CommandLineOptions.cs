@@ -17,6 +17,18 @@ public sealed class CommandLineOptions
     public bool Headless { get; set; }
     public bool Autoplay { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: lose every level instead of winning it.</summary>
+    public bool AutoplayLose { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: "all" or level numbers ("1,3"), or null for the default.</summary>
+    public string? AutoplayLevels { get; set; }
+
+    /// <summary>Check the levels of the build and exit.</summary>
+    public bool CheckLevels { get; set; }
+
+    /// <summary>Report the data folder's analytics and exit.</summary>
+    public bool AnalyticsReport { get; set; }
+
     /// <summary>Stop after this many frames, or null to run until the window closes.</summary>
     public int? Frames { get; set; }
 

@@ -21,7 +21,16 @@ public static class CommandLineParser
             (o, v) => o.Seed = Seed(v)),
         new("--headless", null, "Run without a window, at a fixed step, as fast as the CPU allows (needs --frames or --autoplay).",
             (o, _) => o.Headless = true),
-        new("--autoplay", null, "Let the computer play the levels.", (o, _) => o.Autoplay = true),
+        new("--autoplay", null,
+            "Let the computer play the levels: =win (the default) to win them, =lose to send the bot at once and lose them.",
+            (o, v) => (o.Autoplay, o.AutoplayLose) = (true, AutoplayLose(v)), OptionalValue: "MODE"),
+        new("--levels", "LIST", "With --autoplay: the levels to play, 'all' (the default) or numbers such as 1,3.",
+            (o, v) => o.AutoplayLevels = NonEmpty("--levels", v)),
+        new("--check-levels", null, "Check every level of the build for what the game needs of it, print each problem, and exit.",
+            (o, _) => o.CheckLevels = true),
+        new("--analytics-report", null,
+            "Print starts, completions, fails and the completion rate per level from the data folder's analytics, save a funnel chart next to it, and exit.",
+            (o, _) => o.AnalyticsReport = true),
         new("--frames", "N", "Stop after N frames.", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "FILE", "Save a PNG of the last frame to FILE.",
             (o, v) => o.ScreenshotPath = PngPath(v)),
@@ -60,8 +69,8 @@ public static class CommandLineParser
             string value;
             if (definition.ValueName is null)
             {
-                if (inlineValue is not null) throw new CommandLineException($"{name} takes no value");
-                value = "";
+                if (inlineValue is not null && definition.OptionalValue is null) throw new CommandLineException($"{name} takes no value");
+                value = inlineValue ?? "";
             }
             else if (inlineValue is not null)
             {
@@ -100,7 +109,9 @@ public static class CommandLineParser
     }
 
     private static string Left(OptionDefinition option) =>
-        option.ValueName is null ? option.Name : option.Name + " " + option.ValueName;
+        option.ValueName is not null ? option.Name + " " + option.ValueName
+        : option.OptionalValue is not null ? option.Name + "[=" + option.OptionalValue + "]"
+        : option.Name;
 
     private static OptionDefinition? Find(string name)
     {
@@ -117,7 +128,18 @@ public static class CommandLineParser
             throw new CommandLineException("--headless needs --frames N or --autoplay, or it would never stop");
         if (options.TestScene && options.Level is not null)
             throw new CommandLineException("--level and --test-scene cannot be used together");
+        if (options.AutoplayLevels is not null && !options.Autoplay)
+            throw new CommandLineException("--levels chooses what --autoplay plays: it needs --autoplay");
+        if (options.CheckLevels && options.AnalyticsReport)
+            throw new CommandLineException("--check-levels and --analytics-report are separate runs: give one of them");
     }
+
+    private static bool AutoplayLose(string value) => value switch
+    {
+        "" or "win" => false,
+        "lose" => true,
+        _ => throw new CommandLineException($"--autoplay takes =win or =lose, not '={value}'"),
+    };
 
     private static int PositiveInt(string name, string value)
     {

@@ -22,4 +22,7 @@ public interface IDesktopGame
 
     /// <summary>True once the autoplayer has nothing left to play: a headless autoplay run stops then.</summary>
     bool AutoplayFinished { get; }
+
+    /// <summary>The process's exit code once the run is over: an autoplay run that did not get what it wanted fails.</summary>
+    int ExitCode => 0;
 }

@@ -1,9 +1,13 @@
+using Dollbridge.Desktop.Analytics;
 using Dollbridge.Desktop.Assets;
+using Dollbridge.Desktop.Autoplay;
+using Dollbridge.Desktop.LevelChecks;
 using Dollbridge.Desktop.CommandLine;
 using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Desktop.Game;
 using Dollbridge.Desktop.Haptics;
 using Dollbridge.Desktop.Input;
+using Dollbridge.Desktop.Levels;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.TestScene;
 using Dollbridge.Desktop.Ui;
@@ -12,6 +16,7 @@ using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Services;
 using Dollbridge.Engine.Storage;
 using Dollbridge.Engine.UI;
@@ -25,16 +30,27 @@ public static class DesktopApp
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>The random seed of an autoplay run that names none.</summary>
+    public const ulong AutoplaySeed = 1;
+
     public static int Run(CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         var log = new EngineLog();
         log.Attach(new ConsoleLogSink());
 
+        if (options.CheckLevels) return LevelCheck.Run(LevelSetup.DefaultLevelsFolder, Console.Out);
+
+        // An autoplay run starts from a fresh store of its own unless it is told where to keep one.
+        var dataDirectory = options.DataDirectory;
+        string? temporary = null;
+        if (options.Autoplay && !options.TestScene && dataDirectory is null)
+            dataDirectory = temporary = Directory.CreateTempSubdirectory("dollbridge-autoplay-").FullName;
+
         DataFolder folder;
         try
         {
-            folder = DataFolder.Resolve(options.DataDirectory);
+            folder = DataFolder.Resolve(dataDirectory);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
@@ -42,13 +58,30 @@ public static class DesktopApp
             return ExitUsage;
         }
 
+        if (options.AnalyticsReport) return AnalyticsReport.Run(folder, Console.Out);
+
+        try
+        {
+            return RunGame(options, folder, log);
+        }
+        finally
+        {
+            if (temporary is not null) DeleteQuietly(temporary);
+        }
+    }
+
+    private static int RunGame(CommandLineOptions options, DataFolder folder, EngineLog log)
+    {
         using var fileLog = OpenFileLog(folder, log);
         var settings = SettingsStore.Load(folder, log);
         var runtime = new GameRuntime(log);
-        if (options.Seed is { } seed) runtime.Random = new EngineRandom(seed);
+        // Autoplay runs are reproducible by default.
+        if ((options.Seed ?? (options.Autoplay ? AutoplaySeed : null)) is { } seed) runtime.Random = new EngineRandom(seed);
         runtime.Services.Set(settings);
 
-        IDesktopGame game = new TestSceneGame();
+        IDesktopGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(LevelSetup.DefaultLevelsFolder,
+            options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels) : null,
+            Console.Out);
         var start = new GameStartOptions(settings, options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
         var statistics = new FrameStatistics();
         try
@@ -57,7 +90,17 @@ public static class DesktopApp
                 ? RunHeadless(runtime, game, start, options, statistics)
                 : RunWindowed(runtime, game, start, options, statistics, log);
             if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());
-            return status;
+            return status == ExitOk ? game.ExitCode : status;
+        }
+        catch (SceneFileException ex)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitFailed;
+        }
+        catch (ArgumentException ex) when (ex.ParamName is null)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
         }
         finally
         {
@@ -117,7 +160,8 @@ public static class DesktopApp
             var ui = new UiRenderer(fonts, textures, driver);
             var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
             InstallServices(runtime, game, shake);
-            runtime.Input.AddSource(new RaylibInputSource());
+            // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
+            if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource());
             game.Start(runtime, start);
             try
             {
@@ -149,6 +193,18 @@ public static class DesktopApp
 
     private static bool ShakeWanted(CommandLineOptions options, GameStartOptions start) =>
         !options.NoShake && start.Settings.GetInt(ShakeHapticsDevice.ShakeSettingKey, 1) != 0;
+
+    private static void DeleteQuietly(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Dollbridge: could not remove the temporary data folder {directory}: {ex.Message}");
+        }
+    }
 
     private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
     {

@@ -1,0 +1,68 @@
+using Dollbridge.Desktop.Autoplay;
+using Dollbridge.Desktop.Game;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.SceneFiles;
+using Dollbridge.Engine.Storage;
+using Dollbridge.Game.Flow;
+
+namespace Dollbridge.Desktop.Levels;
+
+/// <summary>
+/// The game itself: the levels of the build list in the levels folder, opened where the saved progress (or
+/// <c>--level</c>) says; the level driver of each scene takes it from there. With an autoplay request the
+/// built-in player plays the planned levels and the run ends when it is done.
+/// </summary>
+public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = null, TextWriter? report = null) : IDesktopGame
+{
+    public const string GoButton = "GO button";
+    public const string ResultButton = "Result button";
+
+    public string? GoButtonName => GoButton;
+    public string? RestartButtonName => ResultButton;
+    public string? NextButtonName => ResultButton;
+
+    /// <summary>The autoplayer of an autoplay run, once <see cref="Start"/> has made it.</summary>
+    public Autoplayer? Autoplayer { get; private set; }
+
+    public bool AutoplayFinished => Autoplayer?.Finished ?? true;
+
+    /// <summary>An autoplay run fails unless every level ended as its mode wants.</summary>
+    public int ExitCode => Autoplayer is { Succeeded: false } ? 1 : 0;
+
+    /// <summary>The build, once <see cref="Start"/> has read it.</summary>
+    public IReadOnlyList<FileSceneSource> Scenes { get; private set; } = [];
+
+    /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
+    /// <exception cref="ArgumentException">The autoplay request names levels outside the build.</exception>
+    public void Start(GameRuntime runtime, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(options);
+        LevelSetup.InstallServices(runtime, DataFolderOf(options.Settings));
+        Scenes = LevelSetup.LoadBuild(runtime, LevelSetup.OpenLibrary(levelsFolder));
+        if (autoplay is not null)
+        {
+            Autoplayer = new Autoplayer(runtime, autoplay.Mode, autoplay.Plan(Scenes.Count, options.Level), report);
+            runtime.AddSystem(Autoplayer);
+            Autoplayer.PrepareFirstLevel(options.Settings);
+        }
+        else
+        {
+            if (options.ResetProgress) StartingProgress.Reset(options.Settings);
+            if (options.Level is { } number) StartingProgress.SetNextLevel(options.Settings, number, Scenes.Count);
+        }
+        runtime.Scenes.LoadNow(ExpectedScene(runtime));
+    }
+
+    /// <summary>The scene the saved progress expects, as the level driver will work it out.</summary>
+    private static int ExpectedScene(GameRuntime runtime)
+    {
+        var progress = new LevelModel();
+        progress.Bind(runtime);
+        progress.Load();
+        return progress.GetNextSceneIndex();
+    }
+
+    private static DataFolder DataFolderOf(SettingsStore settings) =>
+        new(Path.GetDirectoryName(settings.FilePath) ?? throw new InvalidOperationException($"The settings file {settings.FilePath} has no folder."));
+}

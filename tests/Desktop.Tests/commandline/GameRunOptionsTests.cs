@@ -1,0 +1,53 @@
+using Dollbridge.Desktop.Autoplay;
+using Dollbridge.Desktop.CommandLine;
+
+namespace Dollbridge.Desktop.Tests.CommandLine;
+
+/// <summary>The options of the autoplayer, the level check and the analytics report.</summary>
+public sealed class GameRunOptionsTests
+{
+    [Theory]
+    [InlineData(false, "--autoplay")]
+    [InlineData(false, "--autoplay=win")]
+    [InlineData(true, "--autoplay=lose")]
+    public void AutoplayTakesAnOptionalMode(bool lose, string arg)
+    {
+        var options = CommandLineParser.Parse([arg, "--levels", "all", "--headless"]);
+
+        Assert.True(options.Autoplay);
+        Assert.Equal(lose, options.AutoplayLose);
+        Assert.Equal("all", options.AutoplayLevels);
+    }
+
+    [Theory]
+    [InlineData("--autoplay takes =win or =lose, not '=fast'", "--autoplay=fast")]
+    [InlineData("--levels chooses what --autoplay plays", "--levels", "all")]
+    [InlineData("--check-levels and --analytics-report are separate runs", "--check-levels", "--analytics-report")]
+    public void RejectsBadCombinations(string message, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
+
+        Assert.Contains(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("all", null, new[] { 0, 1, 2, 3 })]
+    [InlineData(null, null, new[] { 0, 1, 2, 3 })]
+    [InlineData(null, 6, new[] { 1 })]
+    [InlineData("4,2", null, new[] { 3, 1 })]
+    public void TheLevelsToPlayFollowTheBuild(string? levels, int? start, int[] plan)
+    {
+        Assert.Equal(plan, new AutoplayRequest(AutoplayMode.Win, levels).Plan(sceneCount: 4, start));
+    }
+
+    [Theory]
+    [InlineData("5")]
+    [InlineData("0")]
+    [InlineData("one")]
+    public void LevelsOutsideTheBuildAreRefused(string levels)
+    {
+        var error = Assert.Throws<ArgumentException>(() => new AutoplayRequest(AutoplayMode.Win, levels).Plan(sceneCount: 4, null));
+
+        Assert.Contains("level numbers from 1 to 4", error.Message);
+    }
+}

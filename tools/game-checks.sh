@@ -1,0 +1,28 @@
+#!/usr/bin/env bash
+# The game's own checks on the shipped levels, run by ./test.sh after the unit tests, on the Release build:
+# the level check, and the autoplayer losing every level (the bot sent at once). One line each; exit 0 only
+# when all pass.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+
+game=desktop/bin/Release/net10.0/Dollbridge.dll
+if [ ! -f "$game" ]; then echo "game checks: $game is not built"; exit 1; fi
+
+status=0
+check() {
+  local name=$1; shift
+  local out
+  out=$(dotnet "$game" "$@" 2>&1)
+  local rc=$?
+  if [ "$rc" -eq 0 ]; then
+    echo "game check passed: $name ($(printf '%s\n' "$out" | tail -n 1))"
+  else
+    printf '%s\n' "$out"
+    echo "game check FAILED: $name (exit code $rc)"
+    status=1
+  fi
+}
+
+check "level files" --check-levels
+check "autoplay loses every level" --headless --autoplay=lose --levels all
+exit "$status"
