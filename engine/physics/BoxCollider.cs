@@ -1,0 +1,26 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace Dollbridge.Engine.Physics;
+
+/// <summary>A box collider; <see cref="Size"/> is the full extent along each local axis.</summary>
+public sealed class BoxCollider : Collider
+{
+    private Vector3 _size = Vector3.One;
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            Checks.Positive(value, nameof(Size));
+            if (_size == value) return;
+            _size = value;
+            Changed();
+        }
+    }
+
+    internal override RigidBodyShape CreateInnerShape() => new BoxShape(_size.X, _size.Y, _size.Z);
+
+    private protected override Vector3 LocalHalfExtents() => _size * 0.5f;
+}

@@ -1,0 +1,8 @@
+namespace Dollbridge.Engine.Physics;
+
+internal enum TriggerPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,129 @@
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+
+namespace Dollbridge.Engine.Physics;
+
+/// <summary>
+/// Works out, after each step, which colliders are inside which trigger volumes, and queues the enter /
+/// stay / exit reports.
+/// </summary>
+/// <remarks>
+/// A collider enters when it overlaps the volume, and leaves only once it is clear of it by more than the
+/// exit margin (or is gone). That hysteresis is what makes "one count per entry" hold for ragdoll parts
+/// that settle on a pit's rim and cross the boundary by millimetres step after step, while a part that
+/// bounces out and falls back in still enters again. Volumes are tested against the broad-phase tree
+/// each step, so sleeping bodies stay inside without having to wake.
+/// </remarks>
+internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
+{
+    private readonly List<Collider> _triggers = [];
+    private readonly List<ColliderShape> _candidates = [];
+    private readonly List<Collider> _leaving = [];
+    private readonly List<TriggerEvent> _events = [];
+    private uint _stamp;
+
+    /// <summary>Reports waiting to be delivered, in the order they happened.</summary>
+    public List<TriggerEvent> Events => _events;
+
+    public int TriggerCount => _triggers.Count;
+
+    /// <summary>Starts or stops tracking a collider as it becomes a live trigger volume or stops being one.</summary>
+    public void Sync(Collider collider)
+    {
+        bool live = collider.IsTrigger && collider.Shape is not null;
+        if (live == collider.Inside is not null) return;
+        if (live)
+        {
+            collider.Inside = [];
+            _triggers.Add(collider);
+            return;
+        }
+
+        _triggers.Remove(collider);
+        foreach (var pair in collider.Inside!)
+        {
+            _events.Add(new TriggerEvent(TriggerPhase.Exit, collider, pair.Key));
+        }
+
+        collider.Inside = null;
+    }
+
+    public void Evaluate(World world)
+    {
+        _stamp++;
+        for (int i = 0; i < _triggers.Count; i++)
+        {
+            Evaluate(world, _triggers[i]);
+        }
+    }
+
+    private void Evaluate(World world, Collider trigger)
+    {
+        ColliderShape shape = trigger.Shape!;
+        PhysicsBody body = trigger.Body!;
+        var inside = trigger.Inside!;
+
+        JBoundingBox box = shape.WorldBoundingBox;
+        var margin = new JVector(exitMargin);
+        box = new JBoundingBox(box.Min - margin, box.Max + margin);
+        _candidates.Clear();
+        var sink = new CandidateSink(_candidates);
+        world.DynamicTree.Query(ref sink, in box);
+
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            ColliderShape otherShape = _candidates[i];
+            Collider other = otherShape.Collider;
+            PhysicsBody otherBody = other.Body!;
+            if (other.IsTrigger || ReferenceEquals(otherBody, body)) continue;
+            if (body.Motion == BodyMotion.Static && otherBody.Motion == BodyMotion.Static) continue;
+            if (!pairs.CanTouch(body, otherBody)) continue;
+
+            float depth = Depth(shape, body, otherShape, otherBody);
+            if (inside.ContainsKey(other))
+            {
+                if (depth <= -exitMargin) continue;
+                inside[other] = _stamp;
+                _events.Add(new TriggerEvent(TriggerPhase.Stay, trigger, other));
+            }
+            else if (depth > 0f)
+            {
+                inside.Add(other, _stamp);
+                _events.Add(new TriggerEvent(TriggerPhase.Enter, trigger, other));
+            }
+        }
+
+        foreach (var pair in inside)
+        {
+            if (pair.Value != _stamp) _leaving.Add(pair.Key);
+        }
+
+        for (int i = 0; i < _leaving.Count; i++)
+        {
+            inside.Remove(_leaving[i]);
+            _events.Add(new TriggerEvent(TriggerPhase.Exit, trigger, _leaving[i]));
+        }
+
+        _leaving.Clear();
+    }
+
+    /// <summary>Penetration depth of two shapes; negative values are the gap between them.</summary>
+    private static float Depth(ColliderShape a, PhysicsBody bodyA, ColliderShape b, PhysicsBody bodyB)
+    {
+        var rigidA = bodyA.Rigid;
+        var rigidB = bodyB.Rigid;
+        bool found = NarrowPhase.Collision(a, b, rigidA.Orientation, rigidB.Orientation, rigidA.Position, rigidB.Position,
+            out _, out _, out _, out float penetration);
+        return found ? penetration : float.NegativeInfinity;
+    }
+
+    private readonly struct CandidateSink(List<ColliderShape> list) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is ColliderShape shape) list.Add(shape);
+        }
+    }
+}

@@ -1,0 +1,8 @@
+namespace Dollbridge.Engine.Physics;
+
+public enum ColliderKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Dollbridge.Engine.Physics;
+
+/// <summary>
+/// A collider described as data: what a template needs to set up a collider component, and what
+/// <see cref="Create"/> turns into a live collider.
+/// </summary>
+/// <param name="Kind">Box, sphere or capsule.</param>
+/// <param name="Size">Full extents of a box.</param>
+/// <param name="Radius">Radius of a sphere or capsule.</param>
+/// <param name="Height">Full length of a capsule, caps included.</param>
+/// <param name="Axis">Local axis along a capsule's length.</param>
+public readonly record struct ColliderSpec(ColliderKind Kind, Vector3 Size, float Radius, float Height, CapsuleAxis Axis)
+{
+    public static ColliderSpec Box(Vector3 size) => new(ColliderKind.Box, size, 0f, 0f, CapsuleAxis.Y);
+
+    public static ColliderSpec Sphere(float radius) => new(ColliderKind.Sphere, Vector3.Zero, radius, 0f, CapsuleAxis.Y);
+
+    public static ColliderSpec Capsule(float radius, float height, CapsuleAxis axis = CapsuleAxis.Y) =>
+        new(ColliderKind.Capsule, Vector3.Zero, radius, height, axis);
+
+    /// <summary>The same collider with every length multiplied by <paramref name="factor"/>.</summary>
+    public ColliderSpec Scaled(float factor) => this with { Size = Size * factor, Radius = Radius * factor, Height = Height * factor };
+
+    public Collider Create() => Kind switch
+    {
+        ColliderKind.Box => new BoxCollider { Size = Size },
+        ColliderKind.Sphere => new SphereCollider { Radius = Radius },
+        ColliderKind.Capsule => new CapsuleCollider { Radius = Radius, Height = Height, Axis = Axis },
+        _ => throw new InvalidOperationException($"Unknown collider kind {Kind}."),
+    };
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
+
+namespace Dollbridge.Engine.Physics;
+
+/// <summary>
+/// Makes ragdolls in a physics world from a <see cref="RagdollSpec"/>: either everything at once
+/// (<see cref="Build"/>), or only the joints between bodies that a scene template has already made
+/// (<see cref="Join"/>).
+/// </summary>
+public static class RagdollBuilder
+{
+    /// <summary>Linear drag of ragdoll parts: a little air resistance calms a tumbling pile.</summary>
+    public const float PartLinearDrag = 0.05f;
+
+    /// <summary>Angular drag of ragdoll parts: limbs stop flailing once they land.</summary>
+    public const float PartAngularDrag = 1f;
+
+    /// <summary>
+    /// Spin (radians per second) below which a part may fall asleep. A settled pile keeps rocking slowly
+    /// for a long time; letting it sleep a little sooner makes a full pit cost a fraction of an awake one.
+    /// </summary>
+    public const float PartSleepAngularSpeed = 1f;
+
+    /// <summary>Makes the bodies, colliders and joints of one ragdoll posed at <paramref name="position"/>.</summary>
+    public static Ragdoll Build(PhysicsWorld world, RagdollSpec spec, Vector3 position, Quaternion rotation, int layer = 0)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(spec);
+        PhysicsLayers.Check(layer, nameof(layer));
+        rotation = Quaternion.Normalize(rotation);
+
+        var bodies = new PhysicsBody[spec.Parts.Count];
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            RagdollPartSpec part = spec.Parts[i];
+            var body = world.CreateBody(BodyMotion.Dynamic, position + Vector3.Transform(part.Position, rotation), rotation * part.Rotation);
+            body.Layer = layer;
+            ConfigurePart(body, part);
+            body.Attach(part.Collider.Create());
+            bodies[i] = body;
+        }
+
+        Join(world, spec, bodies);
+        return new Ragdoll(spec, bodies);
+    }
+
+    /// <summary>
+    /// Gives a body the mass and the settings of a ragdoll part (for bodies a template made itself).
+    /// </summary>
+    public static void ConfigurePart(PhysicsBody body, RagdollPartSpec part)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        ArgumentNullException.ThrowIfNull(part);
+        body.Mass = part.Mass;
+        body.LinearDrag = PartLinearDrag;
+        body.AngularDrag = PartAngularDrag;
+        body.SleepAngularSpeed = PartSleepAngularSpeed;
+
+        // Thin limbs squeezed by a pile above them would otherwise be pushed through floors.
+        body.ContinuousCollision = true;
+    }
+
+    /// <summary>
+    /// Joins bodies laid out as <paramref name="spec"/> poses them (in any common position and rotation):
+    /// <paramref name="bodies"/>[i] is the body of <see cref="RagdollSpec.Parts"/>[i]. Joined neighbours stop
+    /// colliding with each other.
+    /// </summary>
+    public static void Join(PhysicsWorld world, RagdollSpec spec, IReadOnlyList<PhysicsBody> bodies)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(bodies);
+        if (bodies.Count != spec.Parts.Count)
+        {
+            throw new ArgumentException($"Expected {spec.Parts.Count} bodies, one per part, got {bodies.Count}.", nameof(bodies));
+        }
+
+        foreach (var body in bodies)
+        {
+            if (body is null || !ReferenceEquals(body.World, world) || body.IsRemoved)
+            {
+                throw new ArgumentException("Every body must be a live body of this world.", nameof(bodies));
+            }
+        }
+
+        foreach (var joint in spec.Joints)
+        {
+            int parentIndex = IndexOf(spec, joint.Parent);
+            int childIndex = IndexOf(spec, joint.Child);
+            var parent = new Frame(bodies[parentIndex], spec.Parts[parentIndex]);
+            var child = new Frame(bodies[childIndex], spec.Parts[childIndex]);
+            switch (joint)
+            {
+                case SocketJointSpec socket: AddSocket(world, parent, child, socket); break;
+                case HingeJointSpec hinge: AddHinge(world, parent, child, hinge); break;
+                default: throw new ArgumentException($"Unknown joint kind {joint.GetType().Name}.", nameof(spec));
+            }
+
+            parent.Body.IgnoreCollisionsWith(child.Body);
+        }
+    }
+
+    private static void AddSocket(PhysicsWorld world, Frame parent, Frame child, SocketJointSpec spec)
+    {
+        var jitter = world.Simulation;
+        var a = parent.Body.Rigid;
+        var b = child.Body.Rigid;
+        JVector anchor = parent.Point(spec.Anchor);
+        JVector cone = parent.Direction(spec.ConeAxis);
+        JVector limbOnParent = parent.Direction(spec.LimbAxis);
+        JVector limbOnChild = child.Direction(spec.LimbAxis);
+
+        jitter.CreateConstraint<BallSocket>(a, b).Initialize(anchor);
+        jitter.CreateConstraint<ConeLimit>(a, b).Initialize(cone, limbOnChild, AngularLimit.FromDegree(0f, spec.ConeDegrees));
+        var twist = jitter.CreateConstraint<TwistAngle>(a, b);
+        twist.Initialize(limbOnParent, limbOnChild, AngularLimit.FromDegree(spec.TwistMinDegrees, spec.TwistMaxDegrees));
+
+        // A stiff twist limit fights the cone limit in a tangled pile and makes limbs buzz.
+        twist.Bias = 0.01f;
+    }
+
+    private static void AddHinge(PhysicsWorld world, Frame parent, Frame child, HingeJointSpec spec)
+    {
+        var hinge = new HingeJoint(world.Simulation, parent.Body.Rigid, child.Body.Rigid,
+            parent.Point(spec.Anchor), parent.Direction(spec.Axis), AngularLimit.FromDegree(spec.MinDegrees, spec.MaxDegrees));
+
+        // Soft hinge limits keep piled-up elbows and knees from kicking each other apart.
+        hinge.HingeAngle.Softness = 1f;
+        hinge.HingeAngle.LimitSoftness = 1f;
+    }
+
+    private static int IndexOf(RagdollSpec spec, RagdollPart part)
+    {
+        for (int i = 0; i < spec.Parts.Count; i++)
+        {
+            if (spec.Parts[i].Part == part) return i;
+        }
+
+        throw new ArgumentException($"The spec has no {part}.", nameof(spec));
+    }
+
+    /// <summary>Maps points and directions of the ragdoll's frame through where a part's body really is.</summary>
+    private readonly struct Frame
+    {
+        private readonly Quaternion _toWorld;
+        private readonly Vector3 _partPosition;
+
+        public Frame(PhysicsBody body, RagdollPartSpec part)
+        {
+            Body = body;
+            _partPosition = part.Position;
+            _toWorld = body.Rotation * Quaternion.Inverse(part.Rotation);
+        }
+
+        public PhysicsBody Body { get; }
+
+        public JVector Point(Vector3 inRagdoll) => Body.Position + Vector3.Transform(inRagdoll - _partPosition, _toWorld);
+
+        public JVector Direction(Vector3 inRagdoll) => Vector3.Normalize(Vector3.Transform(inRagdoll, _toWorld));
+    }
+}
