@@ -13,7 +13,10 @@ namespace Dollbridge.Engine.Physics;
 /// Velocity of <paramref name="Collider"/>'s surface relative to the other's at the contact point, just before the
 /// contact was resolved (the impact velocity).
 /// </param>
-/// <param name="Impulse">Total normal impulse the contact gave <paramref name="Collider"/> during its first step.</param>
+/// <param name="Impulse">
+/// Normal impulse the contact gave <paramref name="Collider"/> in its first step. Contacts begin a hair before the
+/// surfaces meet, so this is often small; <paramref name="RelativeVelocity"/> tells how hard the impact was.
+/// </param>
 public readonly record struct ContactReport(
     Collider Collider,
     Collider Other,

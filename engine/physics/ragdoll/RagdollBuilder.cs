@@ -121,15 +121,11 @@ public static class RagdollBuilder
         twist.Bias = 0.01f;
     }
 
-    private static void AddHinge(PhysicsWorld world, Frame parent, Frame child, HingeJointSpec spec)
-    {
-        var hinge = new HingeJoint(world.Simulation, parent.Body.Rigid, child.Body.Rigid,
+    // Jitter's default limit stiffness keeps knees and elbows bending one way only, even when struck hard;
+    // softer limits (as some demos use) let them fold backwards by 40° and more.
+    private static void AddHinge(PhysicsWorld world, Frame parent, Frame child, HingeJointSpec spec) =>
+        _ = new HingeJoint(world.Simulation, parent.Body.Rigid, child.Body.Rigid,
             parent.Point(spec.Anchor), parent.Direction(spec.Axis), AngularLimit.FromDegree(spec.MinDegrees, spec.MaxDegrees));
-
-        // Soft hinge limits keep piled-up elbows and knees from kicking each other apart.
-        hinge.HingeAngle.Softness = 1f;
-        hinge.HingeAngle.LimitSoftness = 1f;
-    }
 
     private static int IndexOf(RagdollSpec spec, RagdollPart part)
     {

@@ -1,0 +1,31 @@
+using Dollbridge.Engine.Physics;
+
+namespace Dollbridge.Engine.Tests.Physics;
+
+/// <summary>Counts and keeps the reports a world delivers (lists are reused, so steady steps stay allocation-free).</summary>
+internal sealed class RecordingListener : IContactListener
+{
+    public List<(Collider Trigger, Collider Other)> Entered { get; } = [];
+
+    public List<(Collider Trigger, Collider Other)> Exited { get; } = [];
+
+    public List<ContactReport> Contacts { get; } = [];
+
+    public int Stays { get; private set; }
+
+    public void TriggerEntered(Collider trigger, Collider other) => Entered.Add((trigger, other));
+
+    public void TriggerStaying(Collider trigger, Collider other) => Stays++;
+
+    public void TriggerExited(Collider trigger, Collider other) => Exited.Add((trigger, other));
+
+    public void CollisionBegan(in ContactReport contact) => Contacts.Add(contact);
+
+    public void Clear()
+    {
+        Entered.Clear();
+        Exited.Clear();
+        Contacts.Clear();
+        Stays = 0;
+    }
+}
