@@ -7,8 +7,8 @@ namespace Dollbridge.Engine.Physics;
 /// The shape Jitter simulates for one collider: the collider's geometry placed at its centre, with a
 /// link back to the collider so filters and reports find it without a lookup.
 /// </summary>
-internal sealed class ColliderShape(Collider collider, RigidBodyShape inner, JVector translation, JMatrix orientation)
+internal sealed class ColliderShape(PhysicsCollider collider, RigidBodyShape inner, JVector translation, JMatrix orientation)
     : TransformedShape(inner, translation, orientation)
 {
-    public Collider Collider { get; } = collider;
+    public PhysicsCollider Collider { get; } = collider;
 }

@@ -18,8 +18,8 @@ namespace Dollbridge.Engine.Physics;
 /// surfaces meet, so this is often small; <paramref name="RelativeVelocity"/> tells how hard the impact was.
 /// </param>
 public readonly record struct ContactReport(
-    Collider Collider,
-    Collider Other,
+    PhysicsCollider Collider,
+    PhysicsCollider Other,
     Vector3 Point,
     Vector3 Normal,
     Vector3 RelativeVelocity,

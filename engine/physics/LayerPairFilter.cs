@@ -12,8 +12,8 @@ internal sealed class LayerPairFilter(CollisionMatrix matrix) : IBroadPhaseFilte
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape shapeA || proxyB is not ColliderShape shapeB) return false;
-        Collider a = shapeA.Collider;
-        Collider b = shapeB.Collider;
+        PhysicsCollider a = shapeA.Collider;
+        PhysicsCollider b = shapeB.Collider;
         if (a.IsTrigger || b.IsTrigger) return false;
         return CanTouch(a.Body!, b.Body!);
     }

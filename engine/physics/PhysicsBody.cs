@@ -10,7 +10,7 @@ namespace Dollbridge.Engine.Physics;
 /// </summary>
 public sealed class PhysicsBody
 {
-    private readonly List<Collider> _colliders = [];
+    private readonly List<PhysicsCollider> _colliders = [];
     private PhysicsBody[] _ignored = [];
     private int _ignoredCount;
     private int _layer;
@@ -42,7 +42,7 @@ public sealed class PhysicsBody
     /// <summary>Removal has been asked for; the body leaves the simulation at the next step boundary.</summary>
     public bool IsRemoved { get; private set; }
 
-    public IReadOnlyList<Collider> Colliders => _colliders;
+    public IReadOnlyList<PhysicsCollider> Colliders => _colliders;
 
     /// <summary>The physics layer (0–31); the world's collision matrix decides which layers touch.</summary>
     public int Layer
@@ -265,7 +265,7 @@ public sealed class PhysicsBody
     }
 
     /// <summary>Adds a collider to this body. A collider belongs to one body at a time.</summary>
-    public T Attach<T>(T collider) where T : Collider
+    public T Attach<T>(T collider) where T : PhysicsCollider
     {
         ArgumentNullException.ThrowIfNull(collider);
         EnsureLive();
@@ -282,7 +282,7 @@ public sealed class PhysicsBody
     }
 
     /// <summary>Takes a collider off this body; trigger pairs it was part of end with an exit report.</summary>
-    public void Detach(Collider collider)
+    public void Detach(PhysicsCollider collider)
     {
         ArgumentNullException.ThrowIfNull(collider);
         if (!ReferenceEquals(collider.Body, this))
@@ -358,7 +358,7 @@ public sealed class PhysicsBody
     internal void MarkRemoved() => IsRemoved = true;
 
     /// <summary>Replaces the simulated shape of a collider whose geometry or trigger flag changed.</summary>
-    internal void Rebuild(Collider collider)
+    internal void Rebuild(PhysicsCollider collider)
     {
         if (IsRemoved || collider.Shape is not { } old) return;
 
@@ -426,7 +426,7 @@ public sealed class PhysicsBody
         _ignored[_ignoredCount++] = other;
     }
 
-    private void AddShape(Collider collider)
+    private void AddShape(PhysicsCollider collider)
     {
         var shape = new ColliderShape(collider, collider.CreateInnerShape(), collider.Center, collider.LocalOrientation);
         Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
@@ -435,7 +435,7 @@ public sealed class PhysicsBody
         World.SyncTrigger(collider);
     }
 
-    private void RemoveShape(Collider collider)
+    private void RemoveShape(PhysicsCollider collider)
     {
         if (collider.Shape is not { } shape) return;
         collider.LastBounds = collider.WorldBounds;

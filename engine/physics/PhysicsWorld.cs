@@ -136,7 +136,7 @@ public sealed class PhysicsWorld : IDisposable
 
     internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
 
-    internal void SyncTrigger(Collider collider) => _triggers.Sync(collider);
+    internal void SyncTrigger(PhysicsCollider collider) => _triggers.Sync(collider);
 
     private void CommitRemovals()
     {
@@ -172,8 +172,8 @@ public sealed class PhysicsWorld : IDisposable
                 TriggerEvent e = events[i];
                 switch (e.Phase)
                 {
-                    case TriggerPhase.Enter: listener.TriggerEntered(e.Trigger, e.Other); break;
-                    case TriggerPhase.Stay: listener.TriggerStaying(e.Trigger, e.Other); break;
+                    case TriggerPhase.Entered: listener.TriggerEntered(e.Trigger, e.Other); break;
+                    case TriggerPhase.Stayed: listener.TriggerStaying(e.Trigger, e.Other); break;
                     default: listener.TriggerExited(e.Trigger, e.Other); break;
                 }
             }

@@ -1,3 +1,3 @@
 namespace Dollbridge.Engine.Physics;
 
-internal readonly record struct TriggerEvent(TriggerPhase Phase, Collider Trigger, Collider Other);
+internal readonly record struct TriggerEvent(TriggerPhase Phase, PhysicsCollider Trigger, PhysicsCollider Other);

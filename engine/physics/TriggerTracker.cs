@@ -18,9 +18,9 @@ namespace Dollbridge.Engine.Physics;
 /// </remarks>
 internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
 {
-    private readonly List<Collider> _triggers = [];
+    private readonly List<PhysicsCollider> _triggers = [];
     private readonly List<ColliderShape> _candidates = [];
-    private readonly List<Collider> _leaving = [];
+    private readonly List<PhysicsCollider> _leaving = [];
     private readonly List<TriggerEvent> _events = [];
     private uint _stamp;
 
@@ -30,7 +30,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
     public int TriggerCount => _triggers.Count;
 
     /// <summary>Starts or stops tracking a collider as it becomes a live trigger volume or stops being one.</summary>
-    public void Sync(Collider collider)
+    public void Sync(PhysicsCollider collider)
     {
         bool live = collider.IsTrigger && collider.Shape is not null;
         if (live == collider.Inside is not null) return;
@@ -44,7 +44,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         _triggers.Remove(collider);
         foreach (var pair in collider.Inside!)
         {
-            _events.Add(new TriggerEvent(TriggerPhase.Exit, collider, pair.Key));
+            _events.Add(new TriggerEvent(TriggerPhase.Exited, collider, pair.Key));
         }
 
         collider.Inside = null;
@@ -59,7 +59,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         }
     }
 
-    private void Evaluate(World world, Collider trigger)
+    private void Evaluate(World world, PhysicsCollider trigger)
     {
         ColliderShape shape = trigger.Shape!;
         PhysicsBody body = trigger.Body!;
@@ -75,7 +75,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         for (int i = 0; i < _candidates.Count; i++)
         {
             ColliderShape otherShape = _candidates[i];
-            Collider other = otherShape.Collider;
+            PhysicsCollider other = otherShape.Collider;
             PhysicsBody otherBody = other.Body!;
             if (other.IsTrigger || ReferenceEquals(otherBody, body)) continue;
             if (body.Motion == BodyMotion.Static && otherBody.Motion == BodyMotion.Static) continue;
@@ -86,12 +86,12 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
             {
                 if (depth <= -exitMargin) continue;
                 inside[other] = _stamp;
-                _events.Add(new TriggerEvent(TriggerPhase.Stay, trigger, other));
+                _events.Add(new TriggerEvent(TriggerPhase.Stayed, trigger, other));
             }
             else if (depth > 0f)
             {
                 inside.Add(other, _stamp);
-                _events.Add(new TriggerEvent(TriggerPhase.Enter, trigger, other));
+                _events.Add(new TriggerEvent(TriggerPhase.Entered, trigger, other));
             }
         }
 
@@ -103,7 +103,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         for (int i = 0; i < _leaving.Count; i++)
         {
             inside.Remove(_leaving[i]);
-            _events.Add(new TriggerEvent(TriggerPhase.Exit, trigger, _leaving[i]));
+            _events.Add(new TriggerEvent(TriggerPhase.Exited, trigger, _leaving[i]));
         }
 
         _leaving.Clear();

@@ -23,11 +23,11 @@ public readonly record struct ColliderSpec(ColliderKind Kind, Vector3 Size, floa
     /// <summary>The same collider with every length multiplied by <paramref name="factor"/>.</summary>
     public ColliderSpec Scaled(float factor) => this with { Size = Size * factor, Radius = Radius * factor, Height = Height * factor };
 
-    public Collider Create() => Kind switch
+    public PhysicsCollider Create() => Kind switch
     {
-        ColliderKind.Box => new BoxCollider { Size = Size },
-        ColliderKind.Sphere => new SphereCollider { Radius = Radius },
-        ColliderKind.Capsule => new CapsuleCollider { Radius = Radius, Height = Height, Axis = Axis },
+        ColliderKind.Box => new PhysicsBoxCollider { Size = Size },
+        ColliderKind.Sphere => new PhysicsSphereCollider { Radius = Radius },
+        ColliderKind.Capsule => new PhysicsCapsuleCollider { Radius = Radius, Height = Height, Axis = Axis },
         _ => throw new InvalidOperationException($"Unknown collider kind {Kind}."),
     };
 }

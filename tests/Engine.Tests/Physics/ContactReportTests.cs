@@ -71,11 +71,11 @@ public class ContactReportTests
     {
         public int Calls { get; private set; }
 
-        public void TriggerEntered(Collider trigger, Collider other) { }
+        public void TriggerEntered(PhysicsCollider trigger, PhysicsCollider other) { }
 
-        public void TriggerStaying(Collider trigger, Collider other) { }
+        public void TriggerStaying(PhysicsCollider trigger, PhysicsCollider other) { }
 
-        public void TriggerExited(Collider trigger, Collider other) { }
+        public void TriggerExited(PhysicsCollider trigger, PhysicsCollider other) { }
 
         public void CollisionBegan(in ContactReport contact)
         {

@@ -10,7 +10,7 @@ public class PhysicsBodyTests
     {
         using var world = PhysicsScene.World();
         var body = world.CreateBody(BodyMotion.Dynamic, new Vector3(0f, 5f, 0f));
-        body.Attach(new BoxCollider { Size = new Vector3(1f, 0.2f, 1f) });
+        body.Attach(new PhysicsBoxCollider { Size = new Vector3(1f, 0.2f, 1f) });
         body.UseGravity = false;
         body.FreezeRotation = true;
 
@@ -30,7 +30,7 @@ public class PhysicsBodyTests
         PhysicsScene.Floor(world);
         var tilted = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.4f);
         var body = world.CreateBody(BodyMotion.Dynamic, new Vector3(0f, 1f, 0f), tilted);
-        body.Attach(new BoxCollider { Size = new Vector3(1f) });
+        body.Attach(new PhysicsBoxCollider { Size = new Vector3(1f) });
         body.FreezeRotation = true;
 
         PhysicsScene.Steps(world, 120);
@@ -59,7 +59,7 @@ public class PhysicsBodyTests
     {
         using var world = PhysicsScene.World();
         var shelf = world.CreateBody(BodyMotion.Static, new Vector3(0f, 1f, 0f));
-        shelf.Attach(new BoxCollider { Size = new Vector3(2f, 0.2f, 2f) });
+        shelf.Attach(new PhysicsBoxCollider { Size = new Vector3(2f, 0.2f, 2f) });
         var ball = PhysicsScene.Ball(world, new Vector3(0f, 1.4f, 0f)).Body!;
         PhysicsScene.Steps(world, 60);
         float resting = ball.Position.Y;
@@ -76,7 +76,7 @@ public class PhysicsBodyTests
         Assert.Equal(new Vector3(0f, 1f, 0f), shelf.Position);
         Assert.True(ball.Position.Y < resting - 0.5f, "with the shelf gone the ball should fall");
         Assert.Throws<InvalidOperationException>(() => shelf.Velocity = Vector3.One);
-        Assert.Throws<InvalidOperationException>(() => shelf.Attach(new SphereCollider()));
+        Assert.Throws<InvalidOperationException>(() => shelf.Attach(new PhysicsSphereCollider()));
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class PhysicsBodyTests
         Assert.Equal("Layer", Assert.Throws<ArgumentOutOfRangeException>(() => body.Layer = -1).ParamName);
         Assert.Equal("Mass", Assert.Throws<ArgumentOutOfRangeException>(() => body.Mass = 0f).ParamName);
         Assert.Equal("Position", Assert.Throws<ArgumentOutOfRangeException>(() => body.Position = new Vector3(float.NaN)).ParamName);
-        Assert.Equal("Size", Assert.Throws<ArgumentOutOfRangeException>(() => new BoxCollider { Size = new Vector3(1f, 0f, 1f) }).ParamName);
+        Assert.Equal("Size", Assert.Throws<ArgumentOutOfRangeException>(() => new PhysicsBoxCollider { Size = new Vector3(1f, 0f, 1f) }).ParamName);
         Assert.Throws<InvalidOperationException>(() => body.Velocity = Vector3.UnitX);
         Assert.Equal("FixedStep", Assert.Throws<ArgumentOutOfRangeException>(() => new PhysicsWorld(new PhysicsSettings { FixedStep = 0f })).ParamName);
     }
@@ -164,7 +164,7 @@ public class PhysicsBodyTests
     {
         using var world = PhysicsScene.World();
         var body = world.CreateBody(BodyMotion.Static, new Vector3(1f, 2f, 3f));
-        var capsule = body.Attach(new CapsuleCollider { Radius = 0.5f, Height = 3f, Axis = CapsuleAxis.X, Center = new Vector3(0f, 1f, 0f) });
+        var capsule = body.Attach(new PhysicsCapsuleCollider { Radius = 0.5f, Height = 3f, Axis = CapsuleAxis.X, Center = new Vector3(0f, 1f, 0f) });
 
         var bounds = capsule.WorldBounds;
         Assert.Equal(new Vector3(1f, 3f, 3f), bounds.Center, new Vector3Comparer(1e-3f));

@@ -77,5 +77,5 @@ internal sealed class RagdollPit : IDisposable
     public void Dispose() => World.Dispose();
 
     private void Box(Vector3 position, Vector3 size) =>
-        World.CreateBody(BodyMotion.Static, position).Attach(new BoxCollider { Size = size });
+        World.CreateBody(BodyMotion.Static, position).Attach(new PhysicsBoxCollider { Size = size });
 }

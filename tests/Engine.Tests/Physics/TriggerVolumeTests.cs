@@ -45,8 +45,8 @@ public class TriggerVolumeTests
         using var world = PhysicsScene.World(listener);
         PhysicsScene.Trigger(world, PitCenter, PitSize);
         var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(0f, 5f, 0f));
-        body.Attach(new SphereCollider { Radius = 0.2f, Center = new Vector3(-0.3f, 0f, 0f) });
-        body.Attach(new SphereCollider { Radius = 0.2f, Center = new Vector3(0.3f, 0f, 0f) });
+        body.Attach(new PhysicsSphereCollider { Radius = 0.2f, Center = new Vector3(-0.3f, 0f, 0f) });
+        body.Attach(new PhysicsSphereCollider { Radius = 0.2f, Center = new Vector3(0.3f, 0f, 0f) });
 
         body.Position = PitCenter;
         PhysicsScene.Steps(world, 3);
@@ -100,7 +100,7 @@ public class TriggerVolumeTests
         PhysicsScene.Floor(world);
         PhysicsScene.Trigger(world, PitCenter, PitSize);
         var box = world.CreateBody(BodyMotion.Dynamic, new Vector3(0f, 0.3f, 0f));
-        box.Attach(new BoxCollider { Size = new Vector3(0.5f) });
+        box.Attach(new PhysicsBoxCollider { Size = new Vector3(0.5f) });
 
         PhysicsScene.Steps(world, 240);
         Assert.True(box.IsSleeping);
@@ -125,11 +125,11 @@ public class TriggerVolumeTests
 
         world.Remove(first.Body!);
         world.Step();
-        Assert.Equal([(trigger, (Collider)first)], listener.Exited);
+        Assert.Equal([(trigger, (PhysicsCollider)first)], listener.Exited);
 
         world.Remove(trigger.Body!);
         world.Step();
-        Assert.Equal([(trigger, (Collider)first), (trigger, second)], listener.Exited);
+        Assert.Equal([(trigger, (PhysicsCollider)first), (trigger, second)], listener.Exited);
         Assert.Equal(2, listener.Entered.Count);
     }
 

@@ -4,7 +4,7 @@ using Jitter2.Collision.Shapes;
 namespace Dollbridge.Engine.Physics;
 
 /// <summary>A box collider; <see cref="Size"/> is the full extent along each local axis.</summary>
-public sealed class BoxCollider : Collider
+public sealed class PhysicsBoxCollider : PhysicsCollider
 {
     private Vector3 _size = Vector3.One;
 

@@ -8,7 +8,7 @@ namespace Dollbridge.Engine.Physics;
 /// A capsule collider. <see cref="Height"/> is the full length including both rounded caps, so it is never
 /// less than twice the radius.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class PhysicsCapsuleCollider : PhysicsCollider
 {
     private float _radius = 0.5f;
     private float _height = 2f;

@@ -8,7 +8,7 @@ namespace Dollbridge.Engine.Physics;
 /// A shape carried by a rigid body. A collider marked as a trigger volume pushes nothing: the world only
 /// reports which colliders are inside it. Geometry is given in the body's local frame.
 /// </summary>
-public abstract class Collider
+public abstract class PhysicsCollider
 {
     private bool _isTrigger;
     private Vector3 _center;
@@ -69,7 +69,7 @@ public abstract class Collider
     internal AxisAlignedBox? LastBounds { get; set; }
 
     /// <summary>Colliders inside this trigger volume, with the step they were last confirmed in.</summary>
-    internal Dictionary<Collider, uint>? Inside { get; set; }
+    internal Dictionary<PhysicsCollider, uint>? Inside { get; set; }
 
     internal abstract RigidBodyShape CreateInnerShape();
 

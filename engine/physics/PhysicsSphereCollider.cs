@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Dollbridge.Engine.Physics;
 
-public sealed class SphereCollider : Collider
+public sealed class PhysicsSphereCollider : PhysicsCollider
 {
     private float _radius = 0.5f;
 

@@ -1,8 +1,0 @@
-namespace Dollbridge.Engine.Physics;
-
-internal enum TriggerPhase
-{
-    Enter,
-    Stay,
-    Exit,
-}
