@@ -9,7 +9,8 @@ namespace Dollbridge.Bench.Physics;
 /// One physics step of a pit holding 10, 50 or 100 ragdolls that have been poured in and left to settle, with the
 /// pit's trigger volume counting the parts inside it and a listener receiving the reports. Anchor: the bare Jitter2
 /// world step of the very same bodies, so the ratio is what the wrapper adds (removal commits, contact and trigger
-/// reports). <see cref="Sleeping"/> off keeps the pile awake: the cost of a pile that never comes to rest.
+/// reports). With <see cref="Sleeping"/> on, the step is measured once the whole pile has fallen asleep; off keeps the
+/// pile awake: the cost of a pile that never comes to rest.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -32,6 +33,10 @@ public class PhysicsStepBenchmarks
         _pit.World.Listener = counter;
         _pit.Pour(Ragdolls);
         _pit.Step(600);
+
+        // Measure a pile that has come to rest, not one still settling.
+        for (int i = 0; Sleeping && i < 60 && !_pit.Parts.All(p => p.IsSleeping); i++) _pit.Step(60);
+        if (Sleeping && !_pit.Parts.All(p => p.IsSleeping)) throw new InvalidOperationException("The pile did not come to rest.");
         if (counter.Inside < Ragdolls * 11 * 9 / 10) throw new InvalidOperationException($"Only {counter.Inside} parts ended up in the pit.");
     }
 

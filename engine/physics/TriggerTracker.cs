@@ -66,6 +66,7 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         var inside = trigger.Inside!;
 
         JBoundingBox box = shape.WorldBoundingBox;
+        JBoundingBox containing = IsAxisAlignedBox(trigger, box) ? box : default;
         var margin = new JVector(exitMargin);
         box = new JBoundingBox(box.Min - margin, box.Max + margin);
         _candidates.Clear();
@@ -81,17 +82,19 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
             if (body.Motion == BodyMotion.Static && otherBody.Motion == BodyMotion.Static) continue;
             if (!pairs.CanTouch(body, otherBody)) continue;
 
-            float depth = Depth(shape, body, otherShape, otherBody);
-            if (inside.ContainsKey(other))
+            bool wasInside = inside.ContainsKey(other);
+            if (IsInside(shape, body, otherShape, otherBody, wasInside, containing))
             {
-                if (depth <= -exitMargin) continue;
-                inside[other] = _stamp;
-                _events.Add(new TriggerEvent(TriggerPhase.Stayed, trigger, other));
-            }
-            else if (depth > 0f)
-            {
-                inside.Add(other, _stamp);
-                _events.Add(new TriggerEvent(TriggerPhase.Entered, trigger, other));
+                if (wasInside)
+                {
+                    inside[other] = _stamp;
+                    _events.Add(new TriggerEvent(TriggerPhase.Stayed, trigger, other));
+                }
+                else
+                {
+                    inside.Add(other, _stamp);
+                    _events.Add(new TriggerEvent(TriggerPhase.Entered, trigger, other));
+                }
             }
         }
 
@@ -109,15 +112,46 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         _leaving.Clear();
     }
 
-    /// <summary>Penetration depth of two shapes; negative values are the gap between them.</summary>
-    private static float Depth(ColliderShape a, PhysicsBody bodyA, ColliderShape b, PhysicsBody bodyB)
+    /// <summary>
+    /// Whether a candidate is in the volume: for a newcomer, overlapping it; for one already inside, not yet clear
+    /// of it by the exit margin. Most parts of a full pit lie well inside or rest asleep, so cheap tests go first
+    /// and the shapes are only compared near the boundary.
+    /// </summary>
+    private bool IsInside(ColliderShape trigger, PhysicsBody body, ColliderShape other, PhysicsBody otherBody,
+        bool wasInside, in JBoundingBox containing)
     {
-        var rigidA = bodyA.Rigid;
-        var rigidB = bodyB.Rigid;
-        bool found = NarrowPhase.Collision(a, b, rigidA.Orientation, rigidB.Orientation, rigidA.Position, rigidB.Position,
-            out _, out _, out _, out float penetration);
-        return found ? penetration : float.NegativeInfinity;
+        // Neither has moved since the pair was last confirmed.
+        if (wasInside && IsResting(body) && IsResting(otherBody)) return true;
+
+        JBoundingBox bounds = other.WorldBoundingBox;
+        if (Contains(containing, bounds)) return true;
+
+        var a = body.Rigid;
+        var b = otherBody.Rigid;
+        if (NarrowPhase.Overlap(trigger, other, a.Orientation, b.Orientation, a.Position, b.Position)) return true;
+        if (!wasInside) return false;
+
+        bool apart = NarrowPhase.Distance(trigger, other, a.Orientation, b.Orientation, a.Position, b.Position,
+            out _, out _, out _, out float distance);
+        return !apart || distance < exitMargin;
     }
+
+    private static bool IsResting(PhysicsBody body) => body.Motion == BodyMotion.Static || !body.Rigid.IsActive;
+
+    // A box volume turned only by quarter turns fills its world box exactly; containment in that box is then
+    // the same as being inside the volume.
+    private static bool IsAxisAlignedBox(PhysicsCollider trigger, in JBoundingBox box)
+    {
+        if (trigger is not PhysicsBoxCollider boxCollider) return false;
+        JVector extent = box.Max - box.Min;
+        var size = boxCollider.Size;
+        return size.X * size.Y * size.Z >= 0.999f * extent.X * extent.Y * extent.Z;
+    }
+
+    private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
+        inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
+        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z &&
+        outer.Max.X > outer.Min.X;
 
     private readonly struct CandidateSink(List<ColliderShape> list) : ISink<IDynamicTreeProxy>
     {
