@@ -4,7 +4,7 @@ using Dollbridge.Engine.Rendering;
 namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
-/// Sorts the visible mesh renderers of a frame into batches of equal mesh and material, culled against the camera
+/// Sorts the visible mesh renderers of a frame into batches of equal mesh and look, culled against the camera
 /// and against the sun's shadow volume. Gathering comes first and measures the bounds of everything drawn, which
 /// the shadow map is fitted to before the culling.
 /// </summary>
@@ -13,9 +13,9 @@ internal sealed class BatchCollector(MeshLibrary meshes)
     /// <summary>Frames a batch may stay empty before it is dropped (its material may be gone for good).</summary>
     private const int IdleFrames = 300;
 
-    private readonly Dictionary<RenderBatchKey, RenderBatch> _batches = [];
+    private readonly Dictionary<DrawKey, RenderBatch> _batches = [];
     private readonly List<RenderBatch> _used = [];
-    private readonly List<RenderBatchKey> _idle = [];
+    private readonly List<DrawKey> _idle = [];
     private Item[] _items = new Item[256];
     private int _itemCount;
     private long _frame;
@@ -38,17 +38,16 @@ internal sealed class BatchCollector(MeshLibrary meshes)
         foreach (var renderer in renderers)
         {
             if (!renderer.visible) continue;
-            var key = renderer.BatchKey;
+            if (meshes.Get(renderer.Geometry) is not { } placement) continue;
+            var key = DrawKey.Of(renderer, placement.Mesh);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                var mesh = meshes.Get(key.Geometry);
-                if (mesh is null) continue;
-                batch = new RenderBatch(key, mesh);
+                batch = new RenderBatch(key);
                 _batches.Add(key, batch);
             }
 
             var world = renderer.LocalToWorld;
-            if (batch.Mesh.HasOffset) world = batch.Mesh.LocalOffset * world;
+            if (!placement.IsIdentity) world = placement.Local * world;
             var centre = world.Translation;
             var radius = batch.Mesh.BoundingRadius * MaxScale(world);
             min = Vector3.Min(min, centre - new Vector3(radius));

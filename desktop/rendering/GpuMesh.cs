@@ -1,18 +1,12 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Dollbridge.Desktop.Rendering;
 
-/// <summary>
-/// The uploaded meshes that draw one engine mesh geometry, each with a transform from the geometry's local space
-/// (System.Numerics convention) that puts raylib's generated shape where the engine expects it.
-/// </summary>
-internal sealed class GpuMesh(Mesh[] meshes, Matrix4x4 localOffset)
+/// <summary>The uploaded meshes of one shape (several for a model file), shared by every geometry drawn with it.</summary>
+internal sealed class GpuMesh(Mesh[] meshes, float boundingRadius)
 {
     public Mesh[] Meshes { get; } = meshes;
-    public Matrix4x4 LocalOffset { get; } = localOffset;
-    public bool HasOffset { get; } = !localOffset.IsIdentity;
 
-    /// <summary>Radius of a sphere around the local origin that holds the shape, for culling.</summary>
-    public float BoundingRadius { get; init; } = 1f;
+    /// <summary>Radius of a sphere around the mesh's origin that holds it, for culling.</summary>
+    public float BoundingRadius { get; } = boundingRadius;
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dollbridge.Engine.Rendering;
 
 namespace Dollbridge.Desktop.Rendering;
 
@@ -7,13 +6,13 @@ namespace Dollbridge.Desktop.Rendering;
 /// The instances of one mesh with one material this frame: model matrices in raylib's convention, one list for
 /// the camera's view and one for the sun's. The arrays grow and are kept, so steady frames allocate nothing.
 /// </summary>
-internal sealed class RenderBatch(RenderBatchKey key, GpuMesh mesh)
+internal sealed class RenderBatch(DrawKey key)
 {
     private Matrix4x4[] _main = new Matrix4x4[8];
     private Matrix4x4[] _shadow = new Matrix4x4[8];
 
-    public RenderBatchKey Key { get; } = key;
-    public GpuMesh Mesh { get; } = mesh;
+    public DrawKey Key { get; } = key;
+    public GpuMesh Mesh => Key.Mesh;
     public int MainCount { get; private set; }
     public int ShadowCount { get; private set; }
     public Matrix4x4[] MainTransforms => _main;

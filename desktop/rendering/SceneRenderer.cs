@@ -4,7 +4,6 @@ using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Rendering;
 using Raylib_cs;
-using EngineMaterial = Dollbridge.Engine.Rendering.Material;
 
 namespace Dollbridge.Desktop.Rendering;
 
@@ -74,8 +73,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             var batch = batches[i];
             if (batch.MainCount == 0) continue;
-            var material = batch.Key.Material;
-            ApplySurface(material, batch.Key.ReceiveShadows && shadow is not null);
+            ApplySurface(batch.Key.Look, batch.Key.ReceiveShadows && shadow is not null);
             DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
         }
         DrawParticles(registry.ParticleEffects, camera3D);
@@ -115,21 +113,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         _driver.CountDrawCalls(mesh.Meshes.Length);
     }
 
-    private void ApplySurface(EngineMaterial material, bool receiveShadows)
+    private void ApplySurface(in SurfaceLook look, bool receiveShadows)
     {
-        var slot = FindMainSlot(material);
-        var texture = slot.Texture is { } name ? _textures.Get(name) : _textures.White;
+        var texture = look.Texture is { } name ? _textures.Get(name) : _textures.White;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(material.Color);
-        _shader.SetSurface(slot.Offset, slot.Scale, ColorConversion.ToVector(material.Emission), receiveShadows);
-    }
-
-    private static TextureSlot FindMainSlot(EngineMaterial material)
-    {
-        var slots = material.Slots;
-        for (var i = 0; i < slots.Count; i++)
-            if (slots[i].Name == EngineMaterial.MainTextureSlot) return slots[i];
-        return new TextureSlot(EngineMaterial.MainTextureSlot, null, Vector2.Zero, Vector2.One);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(look.Color);
+        _shader.SetSurface(look.Offset, look.Scale, ColorConversion.ToVector(look.Emission), receiveShadows);
     }
 
     private void SetLighting(Light? sun, ReadOnlySpan<Light> lights, SunShadowFrame? shadow)
