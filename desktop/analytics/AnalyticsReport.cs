@@ -58,7 +58,7 @@ public static class AnalyticsReport
         foreach (var level in levels)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{level.Level.PadRight(width)}  {level.Starts,6}  {level.Completions,11}  {level.Fails,5}  {level.CompletionRate,15:P0}"));
+                $"{level.Level.PadRight(width)}  {level.Starts,6}  {level.Completions,11}  {level.Fails,5}  {$"{level.CompletionRate * 100:0}%",15}"));
         }
         if (damaged > 0) output.WriteLine($"({damaged} damaged line{(damaged == 1 ? "" : "s")} skipped)");
 
@@ -95,7 +95,7 @@ public static class AnalyticsReport
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. ticks]);
         plot.Axes.Margins(bottom: 0);
         plot.Title("Level funnel");
-        plot.YLabel("players");
+        plot.YLabel("plays");
         plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, Math.Max(640, levels.Count * 160), 480);
     }

@@ -11,7 +11,8 @@ namespace Dollbridge.Desktop.Autoplay;
 
 /// <summary>
 /// A built-in player. It acts only through the input model, as a person with a mouse would: it holds the pointer
-/// over the world to pour into the active pit until that pit is filled, clicks GO by where the button shows,
+/// over the world to pour into the active pit, a batch of what the pit still lacks and one ragdoll more, waits
+/// for them to land and pours again until the pit is filled; clicks GO by where the button shows,
 /// clicks STOP when the bot has passed a checkpoint and the next pit is still empty, clicks the tutorial and
 /// hold-time hints when they show, and NEXT on the result panel. In <see cref="AutoplayMode.Lose"/> it clicks GO at
 /// once and pours nothing. It plays the planned scenes once each, in order, and reports a line per level.
@@ -32,6 +33,12 @@ public sealed class Autoplayer : IFrameSystem
     // Frames to leave between two clicks, so each one's effect is seen before the next decision.
     private const int ClickPause = 3;
 
+    /// <summary>Colliders one ragdoll brings into a pit: its eleven body parts.</summary>
+    public const int PartsPerRagdoll = 11;
+
+    // Frames to wait after a batch for the ragdolls still falling to land before pouring more (2.5 s).
+    private const int SettleFrames = 150;
+
     private readonly GameRuntime _runtime;
     private readonly ScriptedInputSource _input = new();
     private readonly ScreenPointer _pointer;
@@ -48,6 +55,11 @@ public sealed class Autoplayer : IFrameSystem
     private int _used;
     private bool _recorded;
     private int _resultFrames;
+
+    // The pour in progress: how many ragdolls this batch still needs, and frames since the last batch ended.
+    private int _batchEnd = -1;
+    private int _settled;
+    private bool _givenUp;
 
     /// <param name="runtime">The game; its input model gets the autoplayer's scripted source.</param>
     /// <param name="mode">Win or lose every level.</param>
@@ -138,6 +150,9 @@ public sealed class Autoplayer : IFrameSystem
         _used = 0;
         _recorded = false;
         _resultFrames = 0;
+        _batchEnd = -1;
+        _settled = SettleFrames;
+        _givenUp = false;
         _startSeconds = _runtime.Clock.GameSeconds;
     }
 
@@ -156,22 +171,39 @@ public sealed class Autoplayer : IFrameSystem
         if (parts.BotSent)
         {
             // The route has moved on to a pit that is still empty: stop the bot before it gets there.
-            if (pitOpen) Click(parts.Controller.btn_controller);
+            if (pitOpen && !_givenUp) Click(parts.Controller.btn_controller);
             return;
         }
 
         var canPour = pitOpen && parts.Filler.abstractInput is { Initialized: true } && parts.Filler.GetAmount() > 0;
-        if (canPour)
+        if (canPour && !_pointer.Holding && _settled >= SettleFrames)
         {
-            if (!_pointer.Holding) _pointer.Hold(pit!.GetSpawnPoint()?.Position ?? pit.Transform.Position);
-            else _pointer.KeepHolding();
+            // A batch: what the pit still lacks, in whole ragdolls, and one more for those that bounce out.
+            var lacking = Math.Max(0, pit!.minCollidersInPitToFill - pit.count);
+            _batchEnd = FillAmount() + (lacking + PartsPerRagdoll - 1) / PartsPerRagdoll + 1;
+            _pointer.Hold(pit.GetSpawnPoint()?.Position ?? pit.Transform.Position);
+            return;
+        }
+        if (canPour && _pointer.Holding && FillAmount() < _batchEnd)
+        {
+            _pointer.KeepHolding();
             return;
         }
         if (_pointer.Holding)
         {
             _pointer.Release();
+            _settled = 0;
             return;
         }
+        if (pitOpen && _settled < SettleFrames)
+        {
+            // Wait for the batch to land; pour again if the pit is still short of its threshold.
+            _settled++;
+            return;
+        }
+        // The pit is filled, or nothing is left to pour into it: send the bot either way.
+        _givenUp = pitOpen;
+        _settled = SettleFrames;
         Click(parts.Controller.btn_controller);
     }
 
