@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.LinearMath;
 
 namespace Dollbridge.Engine.Physics;
@@ -91,7 +92,7 @@ internal sealed class ContactRecorder
         return new ContactReport(begun.Shape1.Collider, begun.Shape2.Collider, point, push, begun.Relative, push * impulse);
     }
 
-    private static void Accumulate(ref ContactData.Contact contact, uint used, RigidBody body1,
+    private static void Accumulate(ref ContactData.Contact contact, uint used, JitterBody body1,
         ref JVector sum, ref int count, ref float impulse, ref JVector normal)
     {
         if (used == 0) return;
@@ -101,13 +102,13 @@ internal sealed class ContactRecorder
         impulse += contact.Impulse;
     }
 
-    private static void Point(ref ContactData.Contact contact, RigidBody body1, out JVector point, out JVector normal)
+    private static void Point(ref ContactData.Contact contact, JitterBody body1, out JVector point, out JVector normal)
     {
         point = body1.Position + contact.RelativePosition1;
         normal = contact.Normal;
     }
 
-    private static JVector SurfaceVelocity(RigidBody body, JVector point) =>
+    private static JVector SurfaceVelocity(JitterBody body, JVector point) =>
         body.Velocity + JVector.Cross(body.AngularVelocity, point - body.Position);
 
     private readonly record struct Begun(

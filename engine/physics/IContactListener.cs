@@ -8,6 +8,9 @@ namespace Dollbridge.Engine.Physics;
 /// </summary>
 public interface IContactListener
 {
+    /// <summary>The simulation has stepped: poses are new, this step's reports follow.</summary>
+    void StepSimulated() { }
+
     /// <summary><paramref name="other"/> has come inside <paramref name="trigger"/> this step.</summary>
     void TriggerEntered(PhysicsCollider trigger, PhysicsCollider other);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
 using Jitter2.LinearMath;
 
 namespace Dollbridge.Engine.Physics;
@@ -25,7 +26,7 @@ public sealed class PhysicsBody
     private Vector3 _finalPosition;
     private Quaternion _finalRotation;
 
-    internal PhysicsBody(PhysicsWorld world, RigidBody rigid)
+    internal PhysicsBody(PhysicsWorld world, JitterBody rigid)
     {
         World = world;
         Rigid = rigid;
@@ -250,7 +251,7 @@ public sealed class PhysicsBody
     /// <summary>True while the body is at rest and skipped by the solver until something wakes it.</summary>
     public bool IsSleeping => !_released && _motion != BodyMotion.Static && !Rigid.IsActive;
 
-    internal RigidBody Rigid { get; }
+    internal JitterBody Rigid { get; }
 
     public void WakeUp()
     {

@@ -52,7 +52,7 @@ public sealed class PhysicsCapsuleCollider : PhysicsCollider
     }
 
     // Jitter's capsule runs along local Y; the other axes rotate it into place.
-    internal override JMatrix LocalOrientation => _axis switch
+    private protected override JMatrix ShapeOrientation => _axis switch
     {
         CapsuleAxis.X => JMatrix.CreateRotationZ(MathF.PI / 2f),
         CapsuleAxis.Z => JMatrix.CreateRotationX(MathF.PI / 2f),

@@ -12,6 +12,7 @@ public abstract class PhysicsCollider
 {
     private bool _isTrigger;
     private Vector3 _center;
+    private Quaternion _rotation = Quaternion.Identity;
 
     /// <summary>The body carrying this collider, or null while it is not attached.</summary>
     public PhysicsBody? Body { get; internal set; }
@@ -46,6 +47,20 @@ public abstract class PhysicsCollider
         }
     }
 
+    /// <summary>Turn of the collider relative to the body's frame (a collider on a turned child object).</summary>
+    public Quaternion Rotation
+    {
+        get => _rotation;
+        set
+        {
+            Checks.Finite(value, nameof(Rotation));
+            value = Quaternion.Normalize(value);
+            if (_rotation == value) return;
+            _rotation = value;
+            Changed();
+        }
+    }
+
     /// <summary>The world-space box around the collider, as of the last step or move.</summary>
     public AxisAlignedBox WorldBounds
     {
@@ -73,7 +88,10 @@ public abstract class PhysicsCollider
 
     internal abstract RigidBodyShape CreateInnerShape();
 
-    internal virtual JMatrix LocalOrientation => JMatrix.Identity;
+    /// <summary>The collider's turn in the body's frame, its own shape turn included.</summary>
+    internal JMatrix LocalOrientation => JMatrix.CreateFromQuaternion(_rotation) * ShapeOrientation;
+
+    private protected virtual JMatrix ShapeOrientation => JMatrix.Identity;
 
     /// <summary>Half extents of the collider's box in its own frame, for bounds before it is attached.</summary>
     private protected abstract Vector3 LocalHalfExtents();

@@ -9,8 +9,8 @@ namespace Dollbridge.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// One <see cref="Step"/> is, in order: commit the removals asked for since the last step; simulate one
-/// fixed step; work out trigger volumes; deliver trigger reports and then collision-begin reports to
-/// <see cref="Listener"/>. The world owns unmanaged solver memory: dispose it when the scene goes.
+/// fixed step; work out trigger volumes; tell <see cref="Listener"/> the step is done, then deliver trigger
+/// reports and then collision-begin reports to it. The world owns unmanaged solver memory: dispose it when the scene goes.
 /// </remarks>
 public sealed class PhysicsWorld : IDisposable
 {
@@ -166,6 +166,8 @@ public sealed class PhysicsWorld : IDisposable
 
         try
         {
+            listener.StepSimulated();
+
             // Indexed loops: a listener that detaches a trigger adds its exits to the end, delivered here too.
             for (int i = 0; i < events.Count; i++)
             {
