@@ -3,6 +3,7 @@ using Dollbridge.Desktop.Tests.Support;
 
 namespace Dollbridge.Desktop.Tests.Levels;
 
+[Collection(LevelsCollection.Name)]
 public sealed class AutoplayTests
 {
     [Fact]
