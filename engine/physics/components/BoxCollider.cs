@@ -8,7 +8,7 @@ public sealed class BoxCollider : Collider
 {
     [SceneField] public Vector3 size = Vector3.One;
 
-    internal override PhysicsCollider CreateSimulated() => new PhysicsBoxCollider();
+    internal override PhysicsCollider? CreateSimulated() => new PhysicsBoxCollider();
 
     internal override void ApplySize(PhysicsCollider simulated, Vector3 scale) =>
         ((PhysicsBoxCollider)simulated).Size = Vector3.Abs(size) * scale;

@@ -13,7 +13,7 @@ public sealed class CapsuleCollider : Collider
     [SceneField] public float height = 2f;
     [SceneField] public CapsuleAxis direction = CapsuleAxis.Y;
 
-    internal override PhysicsCollider CreateSimulated() => new PhysicsCapsuleCollider();
+    internal override PhysicsCollider? CreateSimulated() => new PhysicsCapsuleCollider();
 
     internal override void ApplySize(PhysicsCollider simulated, Vector3 scale)
     {

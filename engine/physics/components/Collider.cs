@@ -45,19 +45,19 @@ public abstract class Collider : SceneComponent
 
     protected override void OnDisabled() => Runtime.Physics.RemoveCollider(this);
 
-    /// <summary>A new simulation collider of this shape.</summary>
-    internal abstract PhysicsCollider CreateSimulated();
+    /// <summary>A new simulation collider of this shape; none for a collider kind the simulation has no shape for.</summary>
+    internal virtual PhysicsCollider? CreateSimulated() => null;
 
     /// <summary>Writes this collider's sizes, scaled by <paramref name="scale"/>, into <paramref name="simulated"/>.</summary>
-    internal abstract void ApplySize(PhysicsCollider simulated, Vector3 scale);
+    internal virtual void ApplySize(PhysicsCollider simulated, Vector3 scale) { }
 
     /// <summary>True when a size field differs from what was last applied.</summary>
-    internal abstract bool SizeChanged(PhysicsCollider simulated, Vector3 scale);
+    internal virtual bool SizeChanged(PhysicsCollider simulated, Vector3 scale) => false;
 
     // Bounds of an idle collider: a throwaway simulation collider posed at the object.
     private PhysicsCollider Estimate()
     {
-        var estimate = CreateSimulated();
+        var estimate = CreateSimulated() ?? new PhysicsBoxCollider { Size = new Vector3(1e-3f) };
         var scale = Vector3.Abs(Transform.LossyScale);
         ApplySize(estimate, scale);
         estimate.Center = Transform.TransformPoint(center);

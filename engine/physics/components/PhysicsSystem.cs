@@ -121,8 +121,7 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
     internal void AddCollider(Collider collider)
     {
         if (collider.Simulated is not null) return;
-        Attach(collider);
-        _colliders.Add(collider);
+        if (Attach(collider)) _colliders.Add(collider);
     }
 
     internal void RemoveCollider(Collider collider)
@@ -170,9 +169,10 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
         DeliverCollision(b, new CollisionContact(a, swapped.Point, swapped.Normal, swapped.RelativeVelocity, swapped.Impulse.Length()));
     }
 
-    private void Attach(Collider collider)
+    private bool Attach(Collider collider)
     {
         var simulated = collider.CreateSimulated();
+        if (simulated is null) return false;
         simulated.Owner = collider;
         simulated.IsTrigger = collider.isTrigger;
         var scale = Vector3.Abs(collider.Transform.LossyScale);
@@ -201,6 +201,7 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
         }
 
         collider.Simulated = simulated;
+        return true;
     }
 
     private void Detach(Collider collider)

@@ -8,7 +8,7 @@ public sealed class SphereCollider : Collider
 {
     [SceneField] public float radius = 0.5f;
 
-    internal override PhysicsCollider CreateSimulated() => new PhysicsSphereCollider();
+    internal override PhysicsCollider? CreateSimulated() => new PhysicsSphereCollider();
 
     internal override void ApplySize(PhysicsCollider simulated, Vector3 scale) =>
         ((PhysicsSphereCollider)simulated).Radius = Radius(scale);
