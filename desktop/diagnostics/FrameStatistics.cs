@@ -13,6 +13,8 @@ public sealed class FrameStatistics
 
     private readonly float[] _frameMs;
     private readonly float[] _cpuMs;
+    private readonly float[] _engineMs;
+    private readonly float[] _drawingMs;
     private readonly int[] _drawCalls;
     private readonly long[] _allocated;
     private long _frameStarted;
@@ -26,6 +28,8 @@ public sealed class FrameStatistics
         ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
         _frameMs = new float[capacity];
         _cpuMs = new float[capacity];
+        _engineMs = new float[capacity];
+        _drawingMs = new float[capacity];
         _drawCalls = new int[capacity];
         _allocated = new long[capacity];
     }
@@ -54,6 +58,8 @@ public sealed class FrameStatistics
         var frameTicks = now - _frameStarted;
         _frameMs[_next] = ToMs(frameTicks);
         _cpuMs[_next] = ToMs(Math.Max(0, frameTicks - driver.Ticks));
+        _engineMs[_next] = ToMs(Math.Max(0, frameTicks - driver.DrawTicks));
+        _drawingMs[_next] = ToMs(Math.Max(0, driver.DrawTicks - driver.Ticks));
         _drawCalls[_next] = driver.DrawCalls;
         _allocated[_next] = allocated;
         _next = (_next + 1) % _frameMs.Length;
@@ -63,18 +69,25 @@ public sealed class FrameStatistics
     /// <summary>Median and 99th percentile of the frame time, the CPU time outside the driver and the draw calls.</summary>
     public FrameReport Report()
     {
-        if (_count == 0) return new FrameReport(0, 0, 0, 0, 0, 0, 0, 0, 0, StartupSeconds, PeakWorkingSetBytes());
-        var frame = _frameMs.AsSpan(0, _count).ToArray();
-        var cpu = _cpuMs.AsSpan(0, _count).ToArray();
+        if (_count == 0) return new FrameReport(0, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0, StartupSeconds, PeakWorkingSetBytes());
+        var frame = Sorted(_frameMs);
+        var cpu = Sorted(_cpuMs);
+        var engine = Sorted(_engineMs);
+        var drawing = Sorted(_drawingMs);
         var calls = _drawCalls.AsSpan(0, _count).ToArray();
         var allocated = _allocated.AsSpan(0, _count).ToArray();
-        Array.Sort(frame);
-        Array.Sort(cpu);
         Array.Sort(calls);
         Array.Sort(allocated);
         return new FrameReport(_count, Percentile(frame, 0.5), Percentile(frame, 0.99), Percentile(cpu, 0.5),
-            Percentile(cpu, 0.99), Percentile(calls, 0.5), calls[^1], Percentile(allocated, 0.5), allocated[^1], StartupSeconds,
+            Percentile(cpu, 0.99), Percentile(engine, 0.5), Percentile(drawing, 0.5), Percentile(calls, 0.5), calls[^1], Percentile(allocated, 0.5), allocated[^1], StartupSeconds,
             PeakWorkingSetBytes());
+    }
+
+    private float[] Sorted(float[] ring)
+    {
+        var values = ring.AsSpan(0, _count).ToArray();
+        Array.Sort(values);
+        return values;
     }
 
     private static long PeakWorkingSetBytes()

@@ -32,6 +32,7 @@ public sealed class DesktopRenderer(
     public void Draw(GameRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        driver.BeginDraw();
         Raylib.BeginDrawing();
         try
         {
@@ -49,6 +50,7 @@ public sealed class DesktopRenderer(
             driver.Begin();
             Raylib.EndDrawing();
             driver.End();
+            driver.EndDraw();
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
@@ -22,9 +23,10 @@ public sealed class TestSceneBuilder(int ragdolls)
     public void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        BuildGround(scene);
-        BuildBoxes(scene);
-        BuildRagdolls(scene);
+        var physics = scene.CreateObject("Physics").AddComponent<TestScenePhysics>();
+        BuildGround(scene, physics);
+        BuildBoxes(scene, physics);
+        BuildRagdolls(scene, physics);
         BuildLights(scene);
         BuildFountain(scene);
         BuildCamera(scene);
@@ -79,7 +81,7 @@ public sealed class TestSceneBuilder(int ragdolls)
         return obj;
     }
 
-    private static void BuildGround(Scene scene)
+    private static void BuildGround(Scene scene, TestScenePhysics physics)
     {
         var ground = scene.CreateObject("Ground");
         ground.IsStatic = true;
@@ -90,9 +92,13 @@ public sealed class TestSceneBuilder(int ragdolls)
         var material = new Material("Ground") { Color = Color.FromBytes(170, 196, 150), MainTexture = "tiles" };
         material.MainTextureScale = new Vector2(20, 20);
         renderer.sharedMaterial = material;
+        StaticBox(physics, ground.Transform, renderer.size);
     }
 
-    private static void BuildBoxes(Scene scene)
+    private static void StaticBox(TestScenePhysics physics, Transform at, Vector3 size) =>
+        physics.World.CreateBody(BodyMotion.Static, at.Position, at.Rotation).Attach(new PhysicsBoxCollider { Size = size });
+
+    private static void BuildBoxes(Scene scene, TestScenePhysics physics)
     {
         (Vector3 At, Vector3 Size, Color Colour, float Yaw)[] boxes =
         [
@@ -110,6 +116,7 @@ public sealed class TestSceneBuilder(int ragdolls)
             var renderer = box.AddComponent<MeshRenderer>();
             renderer.size = boxes[i].Size;
             renderer.sharedMaterial = new Material($"Box {i + 1}") { Color = boxes[i].Colour };
+            StaticBox(physics, box.Transform, renderer.size);
         }
 
         // A model file on the red box.
@@ -122,20 +129,22 @@ public sealed class TestSceneBuilder(int ragdolls)
         model.sharedMaterial = new Material("Flask") { Color = Color.FromBytes(150, 220, 240) };
     }
 
-    private void BuildRagdolls(Scene scene)
+    private void BuildRagdolls(Scene scene, TestScenePhysics physics)
     {
-        var figure = new RagdollFigure(
+        var figure = new RagdollFigure(physics,
             new Material("Ragdoll") { Color = Color.FromBytes(250, 250, 250) },
             new Material("Ragdoll head") { Color = Color.FromBytes(255, 214, 120) });
-        // Rows of ten, centred, one metre apart, each turned a little differently.
+        var random = scene.Runtime.Random;
+        // Rows of ten, a metre apart, dropped from a little above the ground, each turned and tipped its own way.
         for (var i = 0; i < Ragdolls; i++)
         {
             var row = i / 10;
             var column = i % 10;
             var perRow = Math.Min(10, Ragdolls - row * 10);
-            var feet = new Vector3((column - (perRow - 1) * 0.5f) * 1.0f, 0, row * 1.1f - 1f);
-            var yaw = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (i * 37 % 90 - 45) * MathF.PI / 180f);
-            figure.Build(scene, $"Ragdoll {i + 1}", feet, yaw);
+            var feet = new Vector3((column - (perRow - 1) * 0.5f) * 1.0f, 0.3f + row % 3 * 0.4f, row * 1.1f - 1f);
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.Range(-0.8f, 0.8f));
+            var tip = Quaternion.CreateFromAxisAngle(Vector3.UnitX, random.Range(-0.35f, 0.35f));
+            figure.Build(scene, $"Ragdoll {i + 1}", feet, tip * turn);
         }
     }
 
@@ -191,8 +200,8 @@ public sealed class TestSceneBuilder(int ragdolls)
     private static void BuildCamera(Scene scene)
     {
         var camera = scene.CreateObject("Camera");
-        camera.Transform.LocalPosition = new Vector3(0, 7.5f, -11.5f);
-        camera.Transform.LookAt(new Vector3(0, 0.8f, 1.5f), Vector3.UnitY);
+        camera.Transform.LocalPosition = new Vector3(0, 6.2f, -9.5f);
+        camera.Transform.LookAt(new Vector3(0, 0.5f, 1.8f), Vector3.UnitY);
         camera.AddComponent<VirtualCamera>().fieldOfView = 55f;
     }
 }
