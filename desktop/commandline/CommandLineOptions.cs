@@ -4,7 +4,7 @@ namespace Dollbridge.Desktop.CommandLine;
 public sealed class CommandLineOptions
 {
     /// <summary>Default number of ragdolls in the built-in test scene.</summary>
-    public const int DefaultTestRagdolls = 6;
+    public const int DefaultTestRagdolls = 12;
 
     public bool ShowHelp { get; set; }
 
