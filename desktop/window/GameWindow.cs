@@ -38,7 +38,8 @@ public sealed class GameWindow : IDisposable
             var width = (int)(settings.Width * scale.X);
             var height = (int)(settings.Height * scale.Y);
             var monitor = Raylib.GetCurrentMonitor();
-            if (width <= Raylib.GetMonitorWidth(monitor) && height <= Raylib.GetMonitorHeight(monitor))
+            // Leave room for the window's frame and the desktop's panels.
+            if (width <= Raylib.GetMonitorWidth(monitor) * 0.9f && height <= Raylib.GetMonitorHeight(monitor) * 0.9f)
                 Raylib.SetWindowSize(width, height);
         }
     }
