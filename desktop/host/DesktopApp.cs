@@ -152,7 +152,7 @@ public static class DesktopApp
             if (options.Frames is null && !options.PrintFrameStatistics) GameWindow.CapFrameRate();
             var driver = new DriverTimer();
             using var fonts = new FontLibrary();
-            using var textures = new TextureLibrary(log, fonts.Get(64, bold: true), AssetPaths.SpriteFolders);
+            using var textures = new TextureLibrary(log, fonts.Get(64, bold: true, keep: true), AssetPaths.SpriteFolders);
             GameWindow.SetIcon(fonts.Get(64, bold: true));
             using var scene = new SceneRenderer(log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
             var pause = new PauseState();

@@ -33,6 +33,7 @@ public sealed class DesktopRenderer(
     {
         ArgumentNullException.ThrowIfNull(runtime);
         driver.BeginDraw();
+        ui.BeginFrame();
         Raylib.BeginDrawing();
         try
         {

@@ -4,8 +4,10 @@ using Raylib_cs;
 namespace Dollbridge.Desktop.Ui;
 
 /// <summary>
-/// The UI's fonts, rasterised on demand at the exact pixel size they are drawn at (so text stays crisp at any
-/// window size) and kept for the run. DejaVu Sans, regular and bold, shipped with the game.
+/// The UI's fonts, DejaVu Sans regular and bold (shipped with the game), rasterised on demand at the pixel size they
+/// are drawn at, so text stays crisp at any window size. Sizes above 24 px are rounded to a few steps (a raster 2–4 %
+/// off its drawn size still looks sharp), and fonts not drawn for a while are let go once there are many, so dragging
+/// the window's size around neither stalls on new rasters every frame nor fills the memory.
 /// </summary>
 public sealed class FontLibrary : IDisposable
 {
@@ -17,7 +19,12 @@ public sealed class FontLibrary : IDisposable
     // ASCII, Latin-1 and the few symbols the game's texts use.
     private static readonly int[] Codepoints = BuildCodepoints();
 
-    private readonly Dictionary<int, Font> _fonts = [];
+    /// <summary>Fonts kept before unused ones are let go.</summary>
+    public const int MaxFonts = 24;
+
+    private readonly Dictionary<int, (Font Font, long LastUsed)> _fonts = [];
+    private readonly List<int> _stale = [];
+    private long _frame;
     private readonly string _regularPath;
     private readonly string _boldPath;
 
@@ -34,21 +41,57 @@ public sealed class FontLibrary : IDisposable
         _boldPath = boldPath;
     }
 
-    /// <summary>The font at <paramref name="pixelSize"/> (clamped to a sane range).</summary>
-    public Font Get(int pixelSize, bool bold)
+    /// <summary>A font for text drawn <paramref name="pixelSize"/> high; draw it at that size.</summary>
+    /// <param name="keep">Never let this font go (it is held beyond the frame, e.g. for painting pictures later).</param>
+    public Font Get(int pixelSize, bool bold, bool keep = false)
     {
-        pixelSize = Math.Clamp(pixelSize, MinimumSize, MaximumSize);
-        var key = pixelSize * 2 + (bold ? 1 : 0);
-        if (_fonts.TryGetValue(key, out var font)) return font;
-        font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, pixelSize, Codepoints, Codepoints.Length);
+        var size = RasterSize(pixelSize);
+        var key = size * 2 + (bold ? 1 : 0);
+        var lastUsed = keep ? long.MaxValue : _frame;
+        if (_fonts.TryGetValue(key, out var entry))
+        {
+            _fonts[key] = (entry.Font, Math.Max(entry.LastUsed, lastUsed));
+            return entry.Font;
+        }
+        var font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, size, Codepoints, Codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts.Add(key, font);
+        _fonts.Add(key, (font, lastUsed));
         return font;
+    }
+
+    /// <summary>
+    /// Starts a frame: with more than <see cref="MaxFonts"/> fonts, those not drawn in the last frames are unloaded.
+    /// Call before anything is drawn, so that no font still queued for drawing goes.
+    /// </summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        if (_fonts.Count <= MaxFonts) return;
+        foreach (var (key, entry) in _fonts)
+            if (entry.LastUsed < _frame - 2) _stale.Add(key);
+        foreach (var key in _stale)
+        {
+            Raylib.UnloadFont(_fonts[key].Font);
+            _fonts.Remove(key);
+        }
+        _stale.Clear();
+    }
+
+    /// <summary>The size a font is rasterised at for text drawn <paramref name="pixelSize"/> high.</summary>
+    internal static int RasterSize(int pixelSize)
+    {
+        var size = Math.Clamp(pixelSize, MinimumSize, MaximumSize);
+        return size switch
+        {
+            <= 24 => size,
+            <= 64 => (size + 1) / 2 * 2,
+            _ => (size + 2) / 4 * 4,
+        };
     }
 
     public void Dispose()
     {
-        foreach (var font in _fonts.Values) Raylib.UnloadFont(font);
+        foreach (var entry in _fonts.Values) Raylib.UnloadFont(entry.Font);
         _fonts.Clear();
     }
 

@@ -25,6 +25,9 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
     private readonly Dictionary<string, int> _borders = new(StringComparer.Ordinal);
     private uint _lastTexture;
 
+    /// <summary>Call at the start of each frame, before anything is drawn.</summary>
+    public void BeginFrame() => fonts.BeginFrame();
+
     public void Draw(UserInterface ui)
     {
         ArgumentNullException.ThrowIfNull(ui);
