@@ -1,3 +1,4 @@
+using System.Numerics;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
 
@@ -11,6 +12,9 @@ public abstract class AbstractObstacles : PhysicPit
 
     /// <summary>The spawn point above the pit.</summary>
     [SceneField] public Transform? point;
+
+    /// <summary>Centre of the trigger volume in the pit's own space (not transformed to world space).</summary>
+    public Vector3 position => current?.center ?? Vector3.Zero;
 
     public Transform? GetSpawnPoint() => point;
 

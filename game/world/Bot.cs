@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Navigation;
+using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Services;
 using Dollbridge.Game.Controls;
@@ -117,7 +118,12 @@ public class Bot : SceneComponent
         return true;
     }
 
-    private static Vector3 PitCentre(AbstractObstacles obstacle) => obstacle.Transform.Position;
+    // The centre of the obstacle's first box collider, in world space.
+    private static Vector3 PitCentre(AbstractObstacles obstacle)
+    {
+        var box = obstacle.SceneObject.FindComponent<BoxCollider>();
+        return obstacle.Transform.TransformPoint(box?.center ?? Vector3.Zero);
+    }
 
     /// <summary>The chase routine, made but not started: re-aims at the target and tests for pits once per frame until it arrives.</summary>
     public virtual IEnumerator ChaseState(Action? dieAction)

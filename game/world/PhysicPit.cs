@@ -9,11 +9,23 @@ namespace Dollbridge.Game.World;
 /// </summary>
 public abstract class PhysicPit : LayerCompare
 {
+    /// <summary>The pit's trigger volume: its own box collider (looked up, or added, at creation if not given).</summary>
+    [SceneField] public BoxCollider? current;
+
     /// <summary>The fill threshold.</summary>
     [SceneField] public int minCollidersInPitToFill;
 
     /// <summary>Qualifying entries so far; 0 at level load.</summary>
     public int count;
+
+    protected override void OnCreation()
+    {
+        if (current is not null && !current.IsDestroyed && current.SceneObject == SceneObject) return;
+        current = SceneObject.FindComponent<BoxCollider>();
+        if (current is not null) return;
+        current = SceneObject.AddComponent<BoxCollider>();
+        current.isTrigger = true;
+    }
 
     protected override void OnTriggerEntered(Collider other)
     {

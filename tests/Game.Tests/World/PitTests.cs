@@ -1,4 +1,6 @@
+using System.Numerics;
 using Dollbridge.Engine.Animation;
+using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Tests.Support;
@@ -93,6 +95,63 @@ public class PitTests
         Contacts.Enter(pit, body);
         Assert.True(pit.button.GetBool(open) && pit.door.GetBool(open));
         Assert.Equal("permit", pit.indicatorImage!.sprite);
+    }
+
+    [Fact]
+    public void ThePitsTriggerVolumeIsItsOwnBoxColliderOrOneAddedAtCreation()
+    {
+        using var game = new GameFixture();
+        var scene = game.Runtime.ActiveScene;
+        BoxCollider own;
+        Pit withBox, bare;
+        using (scene.BeginConstruction())
+        {
+            withBox = scene.CreateObject("pit").AddComponent<Pit>();
+            own = withBox.SceneObject.AddComponent<BoxCollider>();
+            own.center = new Vector3(0f, -0.5f, 0f);
+            bare = scene.CreateObject("bare pit").AddComponent<Pit>();
+        }
+
+        Assert.Same(own, withBox.current);
+        Assert.Equal(new Vector3(0f, -0.5f, 0f), withBox.position);
+        Assert.Same(bare.SceneObject.FindComponent<BoxCollider>(), bare.current);
+        Assert.True(bare.current!.isTrigger);
+    }
+
+    [Fact]
+    public void AGearSpinsUntilThePitIsFilledThenSettlesWithoutItsRigidBody()
+    {
+        using var game = new GameFixture();
+        var pit = MakePit<PitGear>(game, threshold: 1);
+        var scene = game.Runtime.ActiveScene;
+        var gearObject = scene.CreateObject("gear", pit.Transform);
+        gearObject.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        gearObject.AddComponent<BoxCollider>().size = new Vector3(0.2f, 1f, 1f);
+        pit.gear = gearObject.AddComponent<RigidBody>();
+        pit.gear.useGravity = false;
+        pit.speed = 0.05f;
+
+        game.Host.Step(10);
+        Assert.True(pit.gear.AngularVelocity.X > 0.1f);
+        Assert.True(pit.rotate);
+
+        var gear = pit.gear;
+        Contacts.Enter(pit, Contacts.Body(scene, DollLayer));
+        Assert.False(pit.rotate);
+        Assert.True(gear.freezeRotation && gear.useGravity);
+        Assert.Null(gearObject.Transform.Parent);
+        Assert.True(gearObject.IsStatic);
+
+        game.Host.Step(5);
+        Assert.True(gear.IsDestroyed);
+        Assert.False(gearObject.IsDestroyed);
+        var resting = gearObject.Transform.Position;
+        pit.indicatorImage!.sprite = "warning";
+        Contacts.Enter(pit, Contacts.Body(scene, DollLayer));
+        game.Host.Step(5);
+        Assert.Equal("warning", pit.indicatorImage.sprite);
+        Assert.Equal(resting, gearObject.Transform.Position);
+        Assert.Empty(game.Errors);
     }
 
     [Theory]
