@@ -47,8 +47,6 @@ internal static class GeneratedSprites
         ["bar-segment-filled"] = 15,
     };
 
-    public static IEnumerable<string> Names => Painters.Keys;
-
     /// <summary>The nine-slice border of a painted sprite, or 0 for a picture that simply stretches.</summary>
     public static int BorderOf(string name) => Borders.GetValueOrDefault(name);
 

@@ -40,9 +40,6 @@ public sealed class TextureLibrary : IDisposable
     /// <remarks>Only painted pictures have one; a PNG of the same name replaces the picture and stretches.</remarks>
     public int BorderOf(string name) => FindFile(name) is null ? GeneratedSprites.BorderOf(name) : 0;
 
-    /// <summary>True when <paramref name="name"/> is painted by code or has a PNG (without loading it).</summary>
-    public bool Knows(string name) => GeneratedSprites.Names.Contains(name) || FindFile(name) is not null;
-
     private Texture2D Load(string name)
     {
         Image image;

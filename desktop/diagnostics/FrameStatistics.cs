@@ -34,9 +34,6 @@ public sealed class FrameStatistics
         _allocated = new long[capacity];
     }
 
-    /// <summary>Frames recorded so far, warm-up frames included.</summary>
-    public long FramesSeen => _framesSeen;
-
     /// <summary>Wall-clock seconds from process start to the end of the first frame, or null before it.</summary>
     public double? StartupSeconds { get; private set; }
 

@@ -12,8 +12,6 @@ namespace Dollbridge.Desktop.TestScene;
 /// </summary>
 internal sealed class RagdollFigure(TestScenePhysics physics, Material body, Material head)
 {
-    public const int PartCount = 11;
-
     private readonly RagdollSpec _spec = RagdollSpec.Stickman();
 
     public void Build(Scene scene, string name, Vector3 feet, Quaternion rotation)

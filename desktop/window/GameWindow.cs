@@ -48,7 +48,6 @@ public sealed class GameWindow : IDisposable
     public int Height => Raylib.GetRenderHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsFocused => Raylib.IsWindowFocused();
-    public bool IsFullscreen { get; private set; }
 
     /// <summary>
     /// Waits out each frame to the monitor's refresh rate, for drivers that ignore the vsync request; measuring runs
@@ -70,11 +69,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Switches between the window and borderless fullscreen.</summary>
-    public void ToggleFullscreen()
-    {
-        Raylib.ToggleBorderlessWindowed();
-        IsFullscreen = !IsFullscreen;
-    }
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     public void Dispose()
     {
