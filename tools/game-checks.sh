@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # The game's own checks on the shipped levels, run by ./test.sh after the unit tests, on the Release build:
-# the level check, and the autoplayer losing every level (the bot sent at once). One line each; exit 0 only
-# when all pass.
+# the level check, the autoplayer winning every level, and the autoplayer losing every level (the bot sent at
+# once). One line each; exit 0 only when all pass.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -24,5 +24,6 @@ check() {
 }
 
 check "level files" --check-levels
+check "autoplay wins every level" --headless --autoplay --levels all
 check "autoplay loses every level" --headless --autoplay=lose --levels all
 exit "$status"

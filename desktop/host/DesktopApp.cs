@@ -33,6 +33,9 @@ public static class DesktopApp
     /// <summary>The random seed of an autoplay run that names none.</summary>
     public const ulong AutoplaySeed = 1;
 
+    /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
+    public const float AutoplayFrameSeconds = 1f / 60f;
+
     public static int Run(CommandLineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -167,7 +170,7 @@ public static class DesktopApp
             {
                 Func<bool>? finished = options.Autoplay ? () => game.AutoplayFinished : null;
                 new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake)
-                    .Run(options.Frames, options.ScreenshotPath, finished);
+                    .Run(options.Frames, options.ScreenshotPath, finished, options.Autoplay ? AutoplayFrameSeconds : null);
             }
             finally
             {

@@ -27,9 +27,11 @@ public sealed class DesktopHost(
 
     /// <summary>
     /// Runs until the window closes, <paramref name="frameLimit"/> frames have run or <paramref name="finished"/>
-    /// says so (checked after each frame); saves the last frame to <paramref name="screenshotPath"/>.
+    /// says so (checked after each frame); saves the last frame to <paramref name="screenshotPath"/>. With
+    /// <paramref name="fixedFrameSeconds"/> the game is told that much time per frame, whatever the display took,
+    /// so that a run (the autoplayer's) is the same frame by frame every time.
     /// </summary>
-    public void Run(int? frameLimit, string? screenshotPath, Func<bool>? finished = null)
+    public void Run(int? frameLimit, string? screenshotPath, Func<bool>? finished = null, float? fixedFrameSeconds = null)
     {
         runtime.Renderer = renderer;
         long frames = 0;
@@ -44,7 +46,7 @@ public sealed class DesktopHost(
             HandleWindowKeys();
             driver.Reset();
             statistics.BeginFrame();
-            var seconds = Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var seconds = fixedFrameSeconds ?? Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             shake.Advance(seconds);
             runtime.Cameras.Main.SetViewport(Math.Max(1, window.Width), Math.Max(1, window.Height));
             if (pause.IsPaused) DrawPaused();

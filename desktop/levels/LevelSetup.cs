@@ -1,6 +1,7 @@
 using Dollbridge.Desktop.Assets;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Services;
 using Dollbridge.Engine.Storage;
@@ -29,7 +30,7 @@ public static class LevelSetup
 
     /// <summary>
     /// Installs the services that level components use (user interface, tweens, analytics in
-    /// <paramref name="folder"/>, social, animation) and makes every scene's real-time waits follow the frames.
+    /// <paramref name="folder"/>, social, animation, physics) and makes every scene's real-time waits follow the frames.
     /// </summary>
     public static void InstallServices(GameRuntime runtime, DataFolder folder)
     {
@@ -40,6 +41,8 @@ public static class LevelSetup
         runtime.InstallAnalytics(folder);
         runtime.InstallSocial();
         runtime.InstallAnimation();
+        // Solved in a fixed order, so that an autoplay run gives the same result every time.
+        runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var clock = new FrameWallClock(runtime);
         var bakers = new List<NavigationBaker>();
         runtime.Scenes.SceneLoaded += _ =>

@@ -1,4 +1,5 @@
 using Dollbridge.Desktop.Autoplay;
+using Dollbridge.Desktop.Levels;
 using Dollbridge.Desktop.Tests.Support;
 
 namespace Dollbridge.Desktop.Tests.Levels;
@@ -6,6 +7,38 @@ namespace Dollbridge.Desktop.Tests.Levels;
 [Collection(LevelsCollection.Name)]
 public sealed class AutoplayTests
 {
+    [Fact]
+    public void WinModeWinsEveryLevelAndStoresTheProgress()
+    {
+        using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, "all"));
+
+        Assert.True(run.PlayToEnd(Autoplayer.FrameBudget * run.Game.Scenes.Count), run.Report.ToString());
+
+        var autoplayer = run.Game.Autoplayer!;
+        Assert.True(autoplayer.Succeeded, run.Report.ToString());
+        Assert.Equal(run.Game.Scenes.Select(s => s.Name), autoplayer.Outcomes.Select(o => o.Scene));
+        // A good player keeps ragdolls for the flasks, so every level scores above its base.
+        Assert.All(autoplayer.Outcomes, o => Assert.True(o.RagdollsUsed > 0 && o.Score > 15, o.Line()));
+        var last = run.Game.Scenes.Count - 1;
+        Assert.Equal($"{{\"levelIndex\":{last},\"levelNumberUser\":{last + 2}}}", run.Reloaded().GetString("LevelModel"));
+        Assert.Equal("{}", run.Reloaded().GetString("ScoreModel"));
+        Assert.Empty(run.Errors);
+    }
+
+    [Fact]
+    public void NextAfterTheLastLevelOpensTheFirst()
+    {
+        var count = LevelSetup.OpenLibrary(LevelRun.LevelsFolder).LoadBuildList().Count;
+        using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, $"{count},1"));
+
+        Assert.True(run.PlayToEnd(Autoplayer.FrameBudget * 2), run.Report.ToString());
+
+        Assert.True(run.Game.Autoplayer!.Succeeded, run.Report.ToString());
+        Assert.Equal([run.Game.Scenes[^1].Name, run.Game.Scenes[0].Name], run.Game.Autoplayer.Outcomes.Select(o => o.Scene));
+        // Reached through NEXT: the level number went on counting (count, count + 1) instead of starting over at 1.
+        Assert.Equal($"{{\"levelIndex\":0,\"levelNumberUser\":{count + 2}}}", run.Reloaded().GetString("LevelModel"));
+    }
+
     [Fact]
     public void LoseModeLosesEveryLevelAtItsFirstPit()
     {

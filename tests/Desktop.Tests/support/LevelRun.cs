@@ -47,6 +47,9 @@ internal sealed class LevelRun : IDisposable
 
     public IReadOnlyList<LogEntry> Errors => Captured.At(LogLevel.Error);
 
+    /// <summary>The store as the next run of the game would read it from disk.</summary>
+    public SettingsStore Reloaded() => SettingsStore.Load(new DataFolder(DataDirectory), new EngineLog());
+
     public T Find<T>() where T : class => Runtime.FindFirst<T>(includeInactive: true) ?? throw new InvalidOperationException($"No {typeof(T).Name} in '{Runtime.ActiveScene.Name}'.");
 
     /// <summary>Runs the autoplayer to its end; false if it was not done within <paramref name="maxFrames"/>.</summary>
