@@ -30,7 +30,7 @@ public class RagdollInstantiationBench
     private readonly GameRuntime _runtime = new();
     private readonly GameRuntime _originals = new();
     private readonly SceneObject[] _objects = new SceneObject[Parts.Length];
-    private readonly BenchRagdollPart[] _parts = new BenchRagdollPart[Parts.Length];
+    private readonly BenchBodySegment[] _parts = new BenchBodySegment[Parts.Length];
     private readonly Quaternion _rotation = Quaternion.CreateFromYawPitchRoll(0.5f, 0.2f, 0.1f);
     private string _levels = "";
     private SceneTemplate _template = null!;
@@ -42,7 +42,7 @@ public class RagdollInstantiationBench
         _levels = Path.Combine(Path.GetTempPath(), "dollbridge-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(_levels, SceneLibrary.TemplatesFolder));
         File.WriteAllText(Path.Combine(_levels, SceneLibrary.TemplatesFolder, "ragdoll.json"), TemplateJson());
-        var types = ComponentTypeRegistry.WithEngine().Add(typeof(BenchRagdollPart));
+        var types = ComponentTypeRegistry.WithEngine().Add(typeof(BenchBodySegment));
         _template = new SceneLibrary(_levels, types).GetTemplate("ragdoll");
 
         var empty = new CodeSceneSource("empty", _ => { });
@@ -53,7 +53,7 @@ public class RagdollInstantiationBench
         _original = _originals.Instantiate(_template);
 
         var check = _runtime.Instantiate(_template, Vector3.Zero, _rotation);
-        if (check.Transform.GetChild(1).GetChild(0).SceneObject.FindComponent<BenchRagdollPart>()!.connectedTo is not { Name: "UpperLegL" })
+        if (check.Transform.GetChild(1).GetChild(0).SceneObject.FindComponent<BenchBodySegment>()!.connectedTo is not { Name: "UpperLegL" })
             throw new InvalidOperationException("The ragdoll template no longer builds the figure this benchmark measures.");
         _runtime.Scenes.LoadNow(0);
     }
@@ -93,7 +93,7 @@ public class RagdollInstantiationBench
                 var obj = scene.CreateObject(name, parent < 0 ? null : _objects[parent].Transform);
                 obj.Transform.LocalPosition = local;
                 obj.Layer = 8;
-                var part = obj.AddComponent<BenchRagdollPart>();
+                var part = obj.AddComponent<BenchBodySegment>();
                 part.mass = mass;
                 part.connectedTo = parent < 0 ? null : _parts[parent];
                 part.anchor = -local;
@@ -112,7 +112,7 @@ public class RagdollInstantiationBench
             var (name, parent, local, mass) = Parts[index];
             var text = new StringBuilder();
             text.Append($$"""{ "id": "{{name}}", "name": "{{name}}", "layer": 8, "position": [{{local.X}}, {{local.Y}}, {{local.Z}}], """);
-            text.Append($$"""  "components": [ { "type": "BenchRagdollPart", "fields": { "mass": {{mass}}, "anchor": [{{-local.X}}, {{-local.Y}}, {{-local.Z}}], "collidesWith": [0, 8]""");
+            text.Append($$"""  "components": [ { "type": "BenchBodySegment", "fields": { "mass": {{mass}}, "anchor": [{{-local.X}}, {{-local.Y}}, {{-local.Z}}], "collidesWith": [0, 8]""");
             if (parent >= 0) text.Append($$""", "connectedTo": { "ref": "{{Parts[parent].Name}}" }""");
             text.Append(" } } ]");
             var children = Enumerable.Range(0, Parts.Length).Where(i => Parts[i].Parent == index).Select(Node).ToArray();

@@ -12,14 +12,14 @@ namespace Dollbridge.Desktop.TestScene;
 /// </summary>
 internal sealed class RagdollFigure(TestScenePhysics physics, Material body, Material head)
 {
-    private readonly RagdollSpec _spec = RagdollSpec.Stickman();
+    private readonly RagdollBlueprint _blueprint = RagdollBlueprint.Stickman();
 
     public void Build(Scene scene, string name, Vector3 feet, Quaternion rotation)
     {
-        var ragdoll = RagdollBuilder.Build(physics.World, _spec, feet, rotation);
-        for (var i = 0; i < _spec.Parts.Count; i++)
+        var ragdoll = RagdollBuilder.Build(physics.World, _blueprint, feet, rotation);
+        for (var i = 0; i < _blueprint.Parts.Count; i++)
         {
-            var part = _spec.Parts[i];
+            var part = _blueprint.Parts[i];
             var shown = scene.CreateObject($"{name} {part.Part}");
             var renderer = shown.AddComponent<MeshRenderer>();
             var collider = part.Collider;
@@ -39,7 +39,7 @@ internal sealed class RagdollFigure(TestScenePhysics physics, Material body, Mat
                     renderer.height = collider.Height;
                     break;
             }
-            renderer.sharedMaterial = part.Part == RagdollPart.Head ? head : body;
+            renderer.sharedMaterial = part.Part == RagdollSegment.Head ? head : body;
             physics.Follow(ragdoll.Bodies[i], shown.Transform);
         }
     }

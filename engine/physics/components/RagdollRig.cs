@@ -4,54 +4,54 @@ using Dollbridge.Engine.Scenes;
 namespace Dollbridge.Engine.Physics;
 
 /// <summary>
-/// Makes a jointed stickman ragdoll (<see cref="RagdollSpec.Stickman"/>) of its object and the objects below it.
+/// Makes a jointed stickman ragdoll (<see cref="RagdollBlueprint.Stickman"/>) of its object and the objects below it.
 /// The rig's own object is the hips; the other parts are found below it by name (<see cref="PartName"/>: "Chest",
 /// "Head", "UpperArmL", "ForearmL", "UpperArmR", "ForearmR", "ThighL", "ShinL", "ThighR", "ShinR"). A part
-/// without a collider gets the spec's, a part without a rigid body gets one with the spec's mass and drag, and a
+/// without a collider gets the blueprint's, a part without a rigid body gets one with the blueprint's mass and drag, and a
 /// missing part is made.
 /// </summary>
 /// <remarks>
-/// The joints are made at the first physics step after the rig starts: the parts are then placed as the spec
+/// The joints are made at the first physics step after the rig starts: the parts are then placed as the blueprint
 /// lays them out around the hips (wherever a spawner has put the ragdoll by then) and joined; joined neighbours
 /// stop colliding with each other.
 /// </remarks>
 public sealed class RagdollRig : SceneComponent
 {
-    /// <summary>Height of the figure; the spec's proportions scale with it.</summary>
-    [SceneField] public float height = RagdollSpec.StandardHeight;
+    /// <summary>Height of the figure; the blueprint's proportions scale with it.</summary>
+    [SceneField] public float height = RagdollBlueprint.StandardHeight;
 
-    private RagdollSpec? _spec;
+    private RagdollBlueprint? _blueprint;
     private RigidBody[]? _parts;
 
-    /// <summary>The rigid body of each part, in <see cref="RagdollSpec.Parts"/> order, once created.</summary>
+    /// <summary>The rigid body of each part, in <see cref="RagdollBlueprint.Parts"/> order, once created.</summary>
     public IReadOnlyList<RigidBody> Parts => _parts ?? [];
 
-    public RagdollSpec Spec => _spec ??= RagdollSpec.Stickman(height);
+    public RagdollBlueprint Blueprint => _blueprint ??= RagdollBlueprint.Stickman(height);
 
-    public RigidBody this[RagdollPart part] => Parts[(int)part];
+    public RigidBody this[RagdollSegment part] => Parts[(int)part];
 
     /// <summary>The object name a part is found by.</summary>
-    public static string PartName(RagdollPart part) => part switch
+    public static string PartName(RagdollSegment part) => part switch
     {
-        RagdollPart.UpperArmLeft => "UpperArmL",
-        RagdollPart.ForearmLeft => "ForearmL",
-        RagdollPart.UpperArmRight => "UpperArmR",
-        RagdollPart.ForearmRight => "ForearmR",
-        RagdollPart.ThighLeft => "ThighL",
-        RagdollPart.ShinLeft => "ShinL",
-        RagdollPart.ThighRight => "ThighR",
-        RagdollPart.ShinRight => "ShinR",
+        RagdollSegment.UpperArmLeft => "UpperArmL",
+        RagdollSegment.ForearmLeft => "ForearmL",
+        RagdollSegment.UpperArmRight => "UpperArmR",
+        RagdollSegment.ForearmRight => "ForearmR",
+        RagdollSegment.ThighLeft => "ThighL",
+        RagdollSegment.ShinLeft => "ShinL",
+        RagdollSegment.ThighRight => "ThighR",
+        RagdollSegment.ShinRight => "ShinR",
         _ => part.ToString(),
     };
 
     protected override void OnCreation()
     {
-        var spec = Spec;
-        var parts = new RigidBody[spec.Parts.Count];
+        var blueprint = Blueprint;
+        var parts = new RigidBody[blueprint.Parts.Count];
         for (int i = 0; i < parts.Length; i++)
         {
-            var part = spec.Parts[i];
-            var found = part.Part == RagdollPart.Hips ? SceneObject : FindPart(SceneObject, PartName(part.Part));
+            var part = blueprint.Parts[i];
+            var found = part.Part == RagdollSegment.Hips ? SceneObject : FindPart(SceneObject, PartName(part.Part));
             parts[i] = found?.FindComponent<RigidBody>() ?? MakePart(found, part);
         }
 
@@ -62,15 +62,15 @@ public sealed class RagdollRig : SceneComponent
 
     internal void Join(PhysicsWorld world)
     {
-        var spec = Spec;
+        var blueprint = Blueprint;
         var parts = _parts!;
         var bodies = new PhysicsBody[parts.Length];
         var turn = Transform.Rotation;
-        var origin = Transform.Position - Vector3.Transform(HipsSpec.Position, turn);
+        var origin = Transform.Position - Vector3.Transform(HipsBlueprint.Position, turn);
         for (int i = 0; i < parts.Length; i++)
         {
             var body = parts[i].Body ?? throw new InvalidOperationException($"The ragdoll part '{parts[i].Name}' of '{Name}' is not running.");
-            var part = spec.Parts[i];
+            var part = blueprint.Parts[i];
             var position = origin + Vector3.Transform(part.Position, turn);
             var rotation = turn * part.Rotation;
             body.Position = position;
@@ -86,7 +86,7 @@ public sealed class RagdollRig : SceneComponent
         }
 
         foreach (var rigidBody in parts) rigidBody.PoseStamp = PhysicsSystem.Stamp(rigidBody.Transform);
-        RagdollBuilder.Join(world, spec, bodies);
+        RagdollBuilder.Join(world, blueprint, bodies);
     }
 
     private static SceneObject? FindPart(SceneObject root, string name)
@@ -101,16 +101,16 @@ public sealed class RagdollRig : SceneComponent
         return null;
     }
 
-    private RagdollPartSpec HipsSpec => Spec.Parts[(int)RagdollPart.Hips];
+    private RagdollSegmentBlueprint HipsBlueprint => Blueprint.Parts[(int)RagdollSegment.Hips];
 
-    private RigidBody MakePart(SceneObject? found, RagdollPartSpec part)
+    private RigidBody MakePart(SceneObject? found, RagdollSegmentBlueprint part)
     {
         var obj = found;
         if (obj is null)
         {
             obj = SceneObject.Scene.CreateObject(PartName(part.Part), Transform);
             obj.Layer = SceneObject.Layer;
-            obj.Transform.LocalPosition = part.Position - HipsSpec.Position;
+            obj.Transform.LocalPosition = part.Position - HipsBlueprint.Position;
             obj.Transform.LocalRotation = part.Rotation;
         }
 
@@ -123,21 +123,21 @@ public sealed class RagdollRig : SceneComponent
         return rigidBody;
     }
 
-    private static void AddCollider(SceneObject obj, ColliderSpec spec)
+    private static void AddCollider(SceneObject obj, ColliderBlueprint blueprint)
     {
-        switch (spec.Kind)
+        switch (blueprint.Kind)
         {
             case ColliderKind.Box:
-                obj.AddComponent<BoxCollider>().size = spec.Size;
+                obj.AddComponent<BoxCollider>().size = blueprint.Size;
                 break;
             case ColliderKind.Sphere:
-                obj.AddComponent<SphereCollider>().radius = spec.Radius;
+                obj.AddComponent<SphereCollider>().radius = blueprint.Radius;
                 break;
             default:
                 var capsule = obj.AddComponent<CapsuleCollider>();
-                capsule.radius = spec.Radius;
-                capsule.height = spec.Height;
-                capsule.direction = spec.Axis;
+                capsule.radius = blueprint.Radius;
+                capsule.height = blueprint.Height;
+                capsule.direction = blueprint.Axis;
                 break;
         }
     }

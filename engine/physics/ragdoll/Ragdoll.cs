@@ -1,26 +1,26 @@
 namespace Dollbridge.Engine.Physics;
 
-/// <summary>The bodies of one ragdoll made by <see cref="RagdollBuilder"/>, in <see cref="RagdollSpec.Parts"/> order.</summary>
+/// <summary>The bodies of one ragdoll made by <see cref="RagdollBuilder"/>, in <see cref="RagdollBlueprint.Parts"/> order.</summary>
 public sealed class Ragdoll
 {
     private readonly PhysicsBody[] _bodies;
-    private readonly RagdollSpec _spec;
+    private readonly RagdollBlueprint _blueprint;
 
-    internal Ragdoll(RagdollSpec spec, PhysicsBody[] bodies)
+    internal Ragdoll(RagdollBlueprint blueprint, PhysicsBody[] bodies)
     {
-        _spec = spec;
+        _blueprint = blueprint;
         _bodies = bodies;
     }
 
     public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    public PhysicsBody this[RagdollPart part]
+    public PhysicsBody this[RagdollSegment part]
     {
         get
         {
-            for (int i = 0; i < _spec.Parts.Count; i++)
+            for (int i = 0; i < _blueprint.Parts.Count; i++)
             {
-                if (_spec.Parts[i].Part == part) return _bodies[i];
+                if (_blueprint.Parts[i].Part == part) return _bodies[i];
             }
 
             throw new KeyNotFoundException($"This ragdoll has no {part}.");

@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 namespace Dollbridge.Engine.Physics;
 
 /// <summary>
-/// Makes ragdolls in a physics world from a <see cref="RagdollSpec"/>: either everything at once
+/// Makes ragdolls in a physics world from a <see cref="RagdollBlueprint"/>: either everything at once
 /// (<see cref="Build"/>), or only the joints between bodies that a scene template has already made
 /// (<see cref="Join"/>).
 /// </summary>
@@ -24,17 +24,17 @@ public static class RagdollBuilder
     public const float PartSleepAngularSpeed = 1f;
 
     /// <summary>Makes the bodies, colliders and joints of one ragdoll posed at <paramref name="position"/>.</summary>
-    public static Ragdoll Build(PhysicsWorld world, RagdollSpec spec, Vector3 position, Quaternion rotation, int layer = 0)
+    public static Ragdoll Build(PhysicsWorld world, RagdollBlueprint blueprint, Vector3 position, Quaternion rotation, int layer = 0)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(blueprint);
         PhysicsLayers.Check(layer, nameof(layer));
         rotation = Quaternion.Normalize(rotation);
 
-        var bodies = new PhysicsBody[spec.Parts.Count];
+        var bodies = new PhysicsBody[blueprint.Parts.Count];
         for (int i = 0; i < bodies.Length; i++)
         {
-            RagdollPartSpec part = spec.Parts[i];
+            RagdollSegmentBlueprint part = blueprint.Parts[i];
             var body = world.CreateBody(BodyMotion.Dynamic, position + Vector3.Transform(part.Position, rotation), rotation * part.Rotation);
             body.Layer = layer;
             ConfigurePart(body, part);
@@ -42,14 +42,14 @@ public static class RagdollBuilder
             bodies[i] = body;
         }
 
-        Join(world, spec, bodies);
-        return new Ragdoll(spec, bodies);
+        Join(world, blueprint, bodies);
+        return new Ragdoll(blueprint, bodies);
     }
 
     /// <summary>
     /// Gives a body the mass and the settings of a ragdoll part (for bodies a template made itself).
     /// </summary>
-    public static void ConfigurePart(PhysicsBody body, RagdollPartSpec part)
+    public static void ConfigurePart(PhysicsBody body, RagdollSegmentBlueprint part)
     {
         ArgumentNullException.ThrowIfNull(body);
         ArgumentNullException.ThrowIfNull(part);
@@ -63,18 +63,18 @@ public static class RagdollBuilder
     }
 
     /// <summary>
-    /// Joins bodies laid out as <paramref name="spec"/> poses them (in any common position and rotation):
-    /// <paramref name="bodies"/>[i] is the body of <see cref="RagdollSpec.Parts"/>[i]. Joined neighbours stop
+    /// Joins bodies laid out as <paramref name="blueprint"/> poses them (in any common position and rotation):
+    /// <paramref name="bodies"/>[i] is the body of <see cref="RagdollBlueprint.Parts"/>[i]. Joined neighbours stop
     /// colliding with each other.
     /// </summary>
-    public static void Join(PhysicsWorld world, RagdollSpec spec, IReadOnlyList<PhysicsBody> bodies)
+    public static void Join(PhysicsWorld world, RagdollBlueprint blueprint, IReadOnlyList<PhysicsBody> bodies)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(blueprint);
         ArgumentNullException.ThrowIfNull(bodies);
-        if (bodies.Count != spec.Parts.Count)
+        if (bodies.Count != blueprint.Parts.Count)
         {
-            throw new ArgumentException($"Expected {spec.Parts.Count} bodies, one per part, got {bodies.Count}.", nameof(bodies));
+            throw new ArgumentException($"Expected {blueprint.Parts.Count} bodies, one per part, got {bodies.Count}.", nameof(bodies));
         }
 
         foreach (var body in bodies)
@@ -85,37 +85,37 @@ public static class RagdollBuilder
             }
         }
 
-        foreach (var joint in spec.Joints)
+        foreach (var joint in blueprint.Joints)
         {
-            int parentIndex = IndexOf(spec, joint.Parent);
-            int childIndex = IndexOf(spec, joint.Child);
-            var parent = new Frame(bodies[parentIndex], spec.Parts[parentIndex]);
-            var child = new Frame(bodies[childIndex], spec.Parts[childIndex]);
+            int parentIndex = IndexOf(blueprint, joint.Parent);
+            int childIndex = IndexOf(blueprint, joint.Child);
+            var parent = new Frame(bodies[parentIndex], blueprint.Parts[parentIndex]);
+            var child = new Frame(bodies[childIndex], blueprint.Parts[childIndex]);
             switch (joint)
             {
                 case SocketJointSpec socket: AddSocket(world, parent, child, socket); break;
                 case HingeJointSpec hinge: AddHinge(world, parent, child, hinge); break;
-                default: throw new ArgumentException($"Unknown joint kind {joint.GetType().Name}.", nameof(spec));
+                default: throw new ArgumentException($"Unknown joint kind {joint.GetType().Name}.", nameof(blueprint));
             }
 
             parent.Body.IgnoreCollisionsWith(child.Body);
         }
     }
 
-    private static void AddSocket(PhysicsWorld world, Frame parent, Frame child, SocketJointSpec spec)
+    private static void AddSocket(PhysicsWorld world, Frame parent, Frame child, SocketJointSpec blueprint)
     {
         var jitter = world.Simulation;
         var a = parent.Body.Rigid;
         var b = child.Body.Rigid;
-        JVector anchor = parent.Point(spec.Anchor);
-        JVector cone = parent.Direction(spec.ConeAxis);
-        JVector limbOnParent = parent.Direction(spec.LimbAxis);
-        JVector limbOnChild = child.Direction(spec.LimbAxis);
+        JVector anchor = parent.Point(blueprint.Anchor);
+        JVector cone = parent.Direction(blueprint.ConeAxis);
+        JVector limbOnParent = parent.Direction(blueprint.LimbAxis);
+        JVector limbOnChild = child.Direction(blueprint.LimbAxis);
 
         jitter.CreateConstraint<BallSocket>(a, b).Initialize(anchor);
-        jitter.CreateConstraint<ConeLimit>(a, b).Initialize(cone, limbOnChild, AngularLimit.FromDegree(0f, spec.ConeDegrees));
+        jitter.CreateConstraint<ConeLimit>(a, b).Initialize(cone, limbOnChild, AngularLimit.FromDegree(0f, blueprint.ConeDegrees));
         var twist = jitter.CreateConstraint<TwistAngle>(a, b);
-        twist.Initialize(limbOnParent, limbOnChild, AngularLimit.FromDegree(spec.TwistMinDegrees, spec.TwistMaxDegrees));
+        twist.Initialize(limbOnParent, limbOnChild, AngularLimit.FromDegree(blueprint.TwistMinDegrees, blueprint.TwistMaxDegrees));
 
         // A stiff twist limit fights the cone limit in a tangled pile and makes limbs buzz.
         twist.Bias = 0.01f;
@@ -123,18 +123,18 @@ public static class RagdollBuilder
 
     // Jitter's default limit stiffness keeps knees and elbows bending one way only, even when struck hard;
     // softer limits (as some demos use) let them fold backwards by 40° and more.
-    private static void AddHinge(PhysicsWorld world, Frame parent, Frame child, HingeJointSpec spec) =>
+    private static void AddHinge(PhysicsWorld world, Frame parent, Frame child, HingeJointSpec blueprint) =>
         _ = new HingeJoint(world.Simulation, parent.Body.Rigid, child.Body.Rigid,
-            parent.Point(spec.Anchor), parent.Direction(spec.Axis), AngularLimit.FromDegree(spec.MinDegrees, spec.MaxDegrees));
+            parent.Point(blueprint.Anchor), parent.Direction(blueprint.Axis), AngularLimit.FromDegree(blueprint.MinDegrees, blueprint.MaxDegrees));
 
-    private static int IndexOf(RagdollSpec spec, RagdollPart part)
+    private static int IndexOf(RagdollBlueprint blueprint, RagdollSegment part)
     {
-        for (int i = 0; i < spec.Parts.Count; i++)
+        for (int i = 0; i < blueprint.Parts.Count; i++)
         {
-            if (spec.Parts[i].Part == part) return i;
+            if (blueprint.Parts[i].Part == part) return i;
         }
 
-        throw new ArgumentException($"The spec has no {part}.", nameof(spec));
+        throw new ArgumentException($"The blueprint has no {part}.", nameof(blueprint));
     }
 
     /// <summary>Maps points and directions of the ragdoll's frame through where a part's body really is.</summary>
@@ -143,7 +143,7 @@ public static class RagdollBuilder
         private readonly Quaternion _toWorld;
         private readonly Vector3 _partPosition;
 
-        public Frame(PhysicsBody body, RagdollPartSpec part)
+        public Frame(PhysicsBody body, RagdollSegmentBlueprint part)
         {
             Body = body;
             _partPosition = part.Position;

@@ -249,7 +249,7 @@ public class PhysicsComponentTests
         Assert.Equal(33, probe.Entered.Distinct().Count());
         Assert.All(probe.Entered, c => Assert.Equal(8, c.SceneObject.Layer));
         Assert.Empty(probe.Exited);
-        Assert.All(rigs, rig => Assert.InRange(Vector3.Distance(rig[RagdollPart.Head].Transform.Position, rig[RagdollPart.Chest].Transform.Position), 0.3f, 0.45f));
+        Assert.All(rigs, rig => Assert.InRange(Vector3.Distance(rig[RagdollSegment.Head].Transform.Position, rig[RagdollSegment.Chest].Transform.Position), 0.3f, 0.45f));
         Assert.Empty(engine.Errors);
     }
 
@@ -265,8 +265,8 @@ public class PhysicsComponentTests
         engine.Host.Step(180);
 
         Assert.Equal(11, rig.Parts.Select(p => p.SceneObject).Distinct().Count());
-        Assert.Same(doll, rig[RagdollPart.Hips].SceneObject);
-        Assert.Equal("ShinR", rig[RagdollPart.ShinRight].Name);
+        Assert.Same(doll, rig[RagdollSegment.Hips].SceneObject);
+        Assert.Equal("ShinR", rig[RagdollSegment.ShinRight].Name);
         Assert.All(rig.Parts, part =>
         {
             Assert.NotNull(part.Body);
@@ -274,7 +274,7 @@ public class PhysicsComponentTests
             Assert.Equal(8, part.Body.Layer);
             Assert.InRange(part.Transform.Position.Y, 0f, 1f);
         });
-        Assert.InRange(Vector3.Distance(rig[RagdollPart.ThighLeft].Transform.Position, rig[RagdollPart.ShinLeft].Transform.Position), 0.38f, 0.5f);
+        Assert.InRange(Vector3.Distance(rig[RagdollSegment.ThighLeft].Transform.Position, rig[RagdollSegment.ShinLeft].Transform.Position), 0.38f, 0.5f);
         Assert.Empty(engine.Errors);
     }
 

@@ -14,7 +14,7 @@ public class PhysicsStepTests
         PhysicsScene.Trigger(world, new Vector3(0f, 1f, 0f), new Vector3(3f, 2f, 3f));
         for (int i = 0; i < 4; i++)
         {
-            RagdollBuilder.Build(world, RagdollSpec.Stickman(), new Vector3(i * 0.8f - 1.2f, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
+            RagdollBuilder.Build(world, RagdollBlueprint.Stickman(), new Vector3(i * 0.8f - 1.2f, 0.5f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f));
         }
 
         PhysicsScene.Steps(world, 200);
@@ -37,7 +37,7 @@ public class PhysicsStepTests
             using var world = PhysicsScene.World();
             PhysicsScene.Floor(world);
             var ragdolls = Enumerable.Range(0, 3)
-                .Select(i => RagdollBuilder.Build(world, RagdollSpec.Stickman(), new Vector3(0.3f * i, 1f + 2f * i, 0f), Quaternion.CreateFromYawPitchRoll(i, 2f * i, 0.5f)))
+                .Select(i => RagdollBuilder.Build(world, RagdollBlueprint.Stickman(), new Vector3(0.3f * i, 1f + 2f * i, 0f), Quaternion.CreateFromYawPitchRoll(i, 2f * i, 0.5f)))
                 .ToList();
             PhysicsScene.Steps(world, 120);
             return ragdolls.SelectMany(r => r.Bodies).Select(b => b.Position).ToArray();

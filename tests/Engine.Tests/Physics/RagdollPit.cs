@@ -41,7 +41,7 @@ internal sealed class RagdollPit : IDisposable
     /// <summary>Pours <paramref name="count"/> ragdolls in, stepping between rounds.</summary>
     public void Pour(int count)
     {
-        var spec = RagdollSpec.Stickman();
+        var blueprint = RagdollBlueprint.Stickman();
         while (_ragdolls.Count < count)
         {
             for (int i = 0; i < 9 && _ragdolls.Count < count; i++)
@@ -49,8 +49,8 @@ internal sealed class RagdollPit : IDisposable
                 var rotation = Quaternion.CreateFromYawPitchRoll(
                     _random.NextSingle() * MathF.Tau, _random.NextSingle() * MathF.Tau, _random.NextSingle() * MathF.Tau);
                 var centre = new Vector3(SpawnSpacing * (i % 3 - 1), SpawnHeight, SpawnSpacing * (i / 3 - 1));
-                var feet = centre - Vector3.Transform(new Vector3(0f, RagdollSpec.StandardHeight / 2f, 0f), rotation);
-                _ragdolls.Add(RagdollBuilder.Build(World, spec, feet, rotation));
+                var feet = centre - Vector3.Transform(new Vector3(0f, RagdollBlueprint.StandardHeight / 2f, 0f), rotation);
+                _ragdolls.Add(RagdollBuilder.Build(World, blueprint, feet, rotation));
             }
 
             Step(StepsPerRound);

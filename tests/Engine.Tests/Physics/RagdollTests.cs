@@ -8,13 +8,13 @@ public class RagdollTests
     [Fact]
     public void StickmanHasElevenPartsTenJointsAndAPersonsHeight()
     {
-        var spec = RagdollSpec.Stickman();
+        var blueprint = RagdollBlueprint.Stickman();
         using var world = PhysicsScene.World();
 
-        var ragdoll = RagdollBuilder.Build(world, spec, Vector3.Zero, Quaternion.Identity);
+        var ragdoll = RagdollBuilder.Build(world, blueprint, Vector3.Zero, Quaternion.Identity);
 
-        Assert.Equal(Enum.GetValues<RagdollPart>().Length, ragdoll.Bodies.Count);
-        Assert.Equal(10, spec.Joints.Count);
+        Assert.Equal(Enum.GetValues<RagdollSegment>().Length, ragdoll.Bodies.Count);
+        Assert.Equal(10, blueprint.Joints.Count);
         float bottom = ragdoll.Bodies.Min(b => b.Colliders[0].WorldBounds.Min.Y);
         float top = ragdoll.Bodies.Max(b => b.Colliders[0].WorldBounds.Max.Y);
         Assert.InRange(top - bottom, 1.6f, 1.8f);
@@ -22,29 +22,29 @@ public class RagdollTests
     }
 
     [Theory]
-    [InlineData(RagdollPart.Chest, RagdollPart.UpperArmLeft, true)]
-    [InlineData(RagdollPart.ThighRight, RagdollPart.ShinRight, true)]
-    [InlineData(RagdollPart.Hips, RagdollPart.Chest, true)]
-    [InlineData(RagdollPart.ForearmLeft, RagdollPart.ThighLeft, false)]
-    [InlineData(RagdollPart.Head, RagdollPart.Hips, false)]
-    public void OnlyJoinedNeighboursIgnoreEachOther(RagdollPart a, RagdollPart b, bool ignored)
+    [InlineData(RagdollSegment.Chest, RagdollSegment.UpperArmLeft, true)]
+    [InlineData(RagdollSegment.ThighRight, RagdollSegment.ShinRight, true)]
+    [InlineData(RagdollSegment.Hips, RagdollSegment.Chest, true)]
+    [InlineData(RagdollSegment.ForearmLeft, RagdollSegment.ThighLeft, false)]
+    [InlineData(RagdollSegment.Head, RagdollSegment.Hips, false)]
+    public void OnlyJoinedNeighboursIgnoreEachOther(RagdollSegment a, RagdollSegment b, bool ignored)
     {
         using var world = PhysicsScene.World();
-        var ragdoll = RagdollBuilder.Build(world, RagdollSpec.Stickman(), Vector3.Zero, Quaternion.Identity);
+        var ragdoll = RagdollBuilder.Build(world, RagdollBlueprint.Stickman(), Vector3.Zero, Quaternion.Identity);
 
         Assert.Equal(ignored, ragdoll[a].Ignores(ragdoll[b]));
         Assert.Equal(ignored, ragdoll[b].Ignores(ragdoll[a]));
     }
 
     [Theory]
-    [InlineData(RagdollPart.ThighLeft, RagdollPart.ShinLeft, -1f, 0f, 140f, false)]     // kicked forward: a knee does not bend that way
-    [InlineData(RagdollPart.ThighLeft, RagdollPart.ShinLeft, 1f, 0f, 140f, true)]       // swung back: bends up to its limit
-    [InlineData(RagdollPart.UpperArmRight, RagdollPart.ForearmRight, 1f, -150f, 0f, false)]
-    [InlineData(RagdollPart.UpperArmRight, RagdollPart.ForearmRight, -1f, -150f, 0f, true)]
-    public void HingesStayWithinTheirLimits(RagdollPart upper, RagdollPart lower, float spin, float min, float max, bool bends)
+    [InlineData(RagdollSegment.ThighLeft, RagdollSegment.ShinLeft, -1f, 0f, 140f, false)]     // kicked forward: a knee does not bend that way
+    [InlineData(RagdollSegment.ThighLeft, RagdollSegment.ShinLeft, 1f, 0f, 140f, true)]       // swung back: bends up to its limit
+    [InlineData(RagdollSegment.UpperArmRight, RagdollSegment.ForearmRight, 1f, -150f, 0f, false)]
+    [InlineData(RagdollSegment.UpperArmRight, RagdollSegment.ForearmRight, -1f, -150f, 0f, true)]
+    public void HingesStayWithinTheirLimits(RagdollSegment upper, RagdollSegment lower, float spin, float min, float max, bool bends)
     {
         using var world = new PhysicsWorld(new PhysicsSettings { Deterministic = true, Gravity = Vector3.Zero });
-        var ragdoll = RagdollBuilder.Build(world, RagdollSpec.Stickman(), Vector3.Zero, Quaternion.Identity);
+        var ragdoll = RagdollBuilder.Build(world, RagdollBlueprint.Stickman(), Vector3.Zero, Quaternion.Identity);
         foreach (var body in ragdoll.Bodies)
         {
             if (body != ragdoll[lower]) body.Motion = BodyMotion.Static;
@@ -68,28 +68,28 @@ public class RagdollTests
     [Fact]
     public void TemplateMadeBodiesCanBeJoinedInAnyPose()
     {
-        var spec = RagdollSpec.Stickman();
+        var blueprint = RagdollBlueprint.Stickman();
         using var world = new PhysicsWorld(new PhysicsSettings { Deterministic = true, Gravity = Vector3.Zero });
         var pose = Quaternion.CreateFromYawPitchRoll(1f, 0.5f, 2f);
         var origin = new Vector3(3f, 4f, 5f);
-        var bodies = new PhysicsBody[spec.Parts.Count];
+        var bodies = new PhysicsBody[blueprint.Parts.Count];
         for (int i = 0; i < bodies.Length; i++)
         {
-            var part = spec.Parts[i];
+            var part = blueprint.Parts[i];
             bodies[i] = world.CreateBody(BodyMotion.Dynamic, origin + Vector3.Transform(part.Position, pose), pose * part.Rotation);
             RagdollBuilder.ConfigurePart(bodies[i], part);
             bodies[i].Attach(part.Collider.Create());
         }
 
-        RagdollBuilder.Join(world, spec, bodies);
-        bodies[(int)RagdollPart.Head].Velocity = new Vector3(0f, 5f, 0f);
+        RagdollBuilder.Join(world, blueprint, bodies);
+        bodies[(int)RagdollSegment.Head].Velocity = new Vector3(0f, 5f, 0f);
         PhysicsScene.Steps(world, 60);
 
         // Pulling the head drags the whole figure along rather than tearing it off.
-        var neck = Vector3.Distance(bodies[(int)RagdollPart.Head].Position, bodies[(int)RagdollPart.Chest].Position);
+        var neck = Vector3.Distance(bodies[(int)RagdollSegment.Head].Position, bodies[(int)RagdollSegment.Chest].Position);
         Assert.InRange(neck, 0.3f, 0.45f);
-        Assert.True(bodies[(int)RagdollPart.ShinLeft].Velocity.Length() > 0.1f);
-        Assert.Throws<ArgumentException>(() => RagdollBuilder.Join(world, spec, bodies[..5]));
+        Assert.True(bodies[(int)RagdollSegment.ShinLeft].Velocity.Length() > 0.1f);
+        Assert.Throws<ArgumentException>(() => RagdollBuilder.Join(world, blueprint, bodies[..5]));
     }
 
     // Bend of the lower limb about the body's X axis, relative to the posed (straight) angle.

@@ -11,17 +11,17 @@ namespace Dollbridge.Engine.Physics;
 /// <param name="Radius">Radius of a sphere or capsule.</param>
 /// <param name="Height">Full length of a capsule, caps included.</param>
 /// <param name="Axis">Local axis along a capsule's length.</param>
-public readonly record struct ColliderSpec(ColliderKind Kind, Vector3 Size, float Radius, float Height, CapsuleAxis Axis)
+public readonly record struct ColliderBlueprint(ColliderKind Kind, Vector3 Size, float Radius, float Height, CapsuleAxis Axis)
 {
-    public static ColliderSpec Box(Vector3 size) => new(ColliderKind.Box, size, 0f, 0f, CapsuleAxis.Y);
+    public static ColliderBlueprint Box(Vector3 size) => new(ColliderKind.Box, size, 0f, 0f, CapsuleAxis.Y);
 
-    public static ColliderSpec Sphere(float radius) => new(ColliderKind.Sphere, Vector3.Zero, radius, 0f, CapsuleAxis.Y);
+    public static ColliderBlueprint Sphere(float radius) => new(ColliderKind.Sphere, Vector3.Zero, radius, 0f, CapsuleAxis.Y);
 
-    public static ColliderSpec Capsule(float radius, float height, CapsuleAxis axis = CapsuleAxis.Y) =>
+    public static ColliderBlueprint Capsule(float radius, float height, CapsuleAxis axis = CapsuleAxis.Y) =>
         new(ColliderKind.Capsule, Vector3.Zero, radius, height, axis);
 
     /// <summary>The same collider with every length multiplied by <paramref name="factor"/>.</summary>
-    public ColliderSpec Scaled(float factor) => this with { Size = Size * factor, Radius = Radius * factor, Height = Height * factor };
+    public ColliderBlueprint Scaled(float factor) => this with { Size = Size * factor, Radius = Radius * factor, Height = Height * factor };
 
     public PhysicsCollider Create() => Kind switch
     {

@@ -1,7 +1,7 @@
 namespace Dollbridge.Engine.Physics;
 
 /// <summary>The eleven bodies of a stickman ragdoll. Left is the figure's own left (+X when it faces +Z).</summary>
-public enum RagdollPart
+public enum RagdollSegment
 {
     Hips,
     Chest,

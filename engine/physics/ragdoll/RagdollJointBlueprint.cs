@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Dollbridge.Engine.Physics;
 
 /// <summary>A joint between two ragdoll parts, anchored at a point of the ragdoll's own frame.</summary>
-public abstract record RagdollJointSpec(RagdollPart Parent, RagdollPart Child, Vector3 Anchor);
+public abstract record RagdollJointBlueprint(RagdollSegment Parent, RagdollSegment Child, Vector3 Anchor);
 
 /// <summary>
 /// A ball-and-socket joint (neck, shoulders, hips, spine): the child's <paramref name="LimbAxis"/> may swing
@@ -11,23 +11,23 @@ public abstract record RagdollJointSpec(RagdollPart Parent, RagdollPart Child, V
 /// itself within the twist range. Axes are directions in the ragdoll's frame, as posed.
 /// </summary>
 public sealed record SocketJointSpec(
-    RagdollPart Parent,
-    RagdollPart Child,
+    RagdollSegment Parent,
+    RagdollSegment Child,
     Vector3 Anchor,
     Vector3 ConeAxis,
     Vector3 LimbAxis,
     float ConeDegrees,
     float TwistMinDegrees,
-    float TwistMaxDegrees) : RagdollJointSpec(Parent, Child, Anchor);
+    float TwistMaxDegrees) : RagdollJointBlueprint(Parent, Child, Anchor);
 
 /// <summary>
 /// A hinge (elbow, knee) about <paramref name="Axis"/>; the child turns from <paramref name="MinDegrees"/> to
 /// <paramref name="MaxDegrees"/> relative to the posed angle (right-hand rule about the axis).
 /// </summary>
 public sealed record HingeJointSpec(
-    RagdollPart Parent,
-    RagdollPart Child,
+    RagdollSegment Parent,
+    RagdollSegment Child,
     Vector3 Anchor,
     Vector3 Axis,
     float MinDegrees,
-    float MaxDegrees) : RagdollJointSpec(Parent, Child, Anchor);
+    float MaxDegrees) : RagdollJointBlueprint(Parent, Child, Anchor);
