@@ -3,6 +3,7 @@ using Dollbridge.Desktop.Haptics;
 using Dollbridge.Desktop.Host;
 using Dollbridge.Desktop.Ui;
 using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Diagnostics;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.UI;
@@ -41,7 +42,8 @@ public sealed class DesktopRenderer(
             var height = Raylib.GetRenderHeight();
             var camera = runtime.Cameras.Main;
             DrawSky(camera.ClearColor, width, height);
-            scene.Draw(runtime.Rendering, ViewOf(camera, width, height));
+            var lines = runtime.Services.TryGet<DebugLines>() is { } debug ? debug.Current : default;
+            scene.Draw(runtime.Rendering, ViewOf(camera, width, height), lines);
             if (runtime.Services.TryGet<UserInterface>() is { } userInterface) ui.Draw(userInterface);
             if (pause.IsPaused) overlay.Draw(width, height);
             CaptureIfRequested();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Dollbridge.Desktop.Assets;
 using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.Engine.Diagnostics;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Rendering;
 using Raylib_cs;
@@ -48,7 +49,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Off: no shadow pass (the sun still lights).</summary>
     public bool ShadowsEnabled { get; set; } = true;
 
-    public void Draw(RenderRegistry registry, in CameraView view)
+    /// <param name="debugLines">The developer's lines to draw over the scene (empty for none).</param>
+    public void Draw(RenderRegistry registry, in CameraView view, ReadOnlySpan<DebugLine> debugLines)
     {
         ArgumentNullException.ThrowIfNull(registry);
         var sun = FindSun(registry.Lights);
@@ -77,6 +79,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
         }
         DrawParticles(registry.ParticleEffects, camera3D);
+        DrawDebugLines(debugLines);
         _driver.Begin();
         Raylib.EndMode3D();
         _driver.End();
@@ -171,6 +174,31 @@ public sealed unsafe class SceneRenderer : IDisposable
         _driver.End();
         Rlgl.EnableDepthMask();
         if (any) _driver.CountDrawCalls(1);
+    }
+
+    /// <summary>Lines that test depth first, then the always-visible ones over everything.</summary>
+    private void DrawDebugLines(ReadOnlySpan<DebugLine> lines)
+    {
+        if (lines.IsEmpty) return;
+        var overlay = 0;
+        foreach (var line in lines)
+            if (line.DepthTest) Raylib.DrawLine3D(line.Start, line.End, ColorConversion.ToRaylib(line.Color));
+            else overlay++;
+        Flush();
+        if (overlay == 0) return;
+        Rlgl.DisableDepthTest();
+        foreach (var line in lines)
+            if (!line.DepthTest) Raylib.DrawLine3D(line.Start, line.End, ColorConversion.ToRaylib(line.Color));
+        Flush();
+        Rlgl.EnableDepthTest();
+    }
+
+    private void Flush()
+    {
+        _driver.Begin();
+        Rlgl.DrawRenderBatchActive();
+        _driver.End();
+        _driver.CountDrawCalls(1);
     }
 
     private static Camera3D ToCamera3D(in CameraView view) =>

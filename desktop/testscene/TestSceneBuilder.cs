@@ -9,7 +9,7 @@ namespace Dollbridge.Desktop.TestScene;
 
 /// <summary>
 /// Builds the test scene in code: a tiled ground, a few boxes, a crowd of ragdolls, a shadow-casting sun, two point
-/// lights, a particle fountain, a camera, a text label and a button. The window smoke test and the performance runs
+/// lights, a particle fountain, developer lines, a camera, a text label and a button. The window smoke test and the performance runs
 /// use it.
 /// </summary>
 public sealed class TestSceneBuilder(int ragdolls)
@@ -195,6 +195,10 @@ public sealed class TestSceneBuilder(int ragdolls)
         effect.startSize = 0.12f;
         effect.endSize = 0.04f;
         fountain.AddComponent<ParticleFountain>();
+
+        var axes = scene.CreateObject("Axes");
+        axes.Transform.LocalPosition = new Vector3(4f, 0.02f, -3f);
+        axes.AddComponent<AxisLines>();
     }
 
     private static void BuildCamera(Scene scene)
