@@ -10,12 +10,10 @@ namespace Dollbridge.Desktop.Rendering;
 /// </summary>
 internal sealed class BatchCollector(MeshLibrary meshes)
 {
-    /// <summary>Frames a batch may stay empty before it is dropped (its material may be gone for good).</summary>
-    private const int IdleFrames = 300;
-
     private readonly Dictionary<DrawKey, RenderBatch> _batches = [];
     private readonly List<RenderBatch> _used = [];
     private readonly List<DrawKey> _idle = [];
+    private readonly Stack<RenderBatch> _pool = [];
     private Item[] _items = new Item[256];
     private int _itemCount;
     private long _frame;
@@ -33,6 +31,7 @@ internal sealed class BatchCollector(MeshLibrary meshes)
     {
         _frame++;
         _itemCount = 0;
+        RecycleIdle();
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var renderer in renderers)
@@ -42,9 +41,11 @@ internal sealed class BatchCollector(MeshLibrary meshes)
             var key = DrawKey.Of(renderer, placement.Mesh);
             if (!_batches.TryGetValue(key, out var batch))
             {
-                batch = new RenderBatch(key);
+                if (_pool.TryPop(out batch)) batch.Reuse(key);
+                else batch = new RenderBatch(key);
                 _batches.Add(key, batch);
             }
+            batch.LastUsed = _frame;
 
             var world = renderer.LocalToWorld;
             if (!placement.IsIdentity) world = placement.Local * world;
@@ -73,24 +74,28 @@ internal sealed class BatchCollector(MeshLibrary meshes)
             var inView = camera.Touches(item.Centre, item.Radius);
             var casts = batch.Key.CastShadows && shadowVolume is { } volume && volume.Touches(item.Centre, item.Radius);
             if (!inView && !casts) continue;
-            if (batch.MainCount == 0 && batch.ShadowCount == 0)
-            {
-                batch.LastUsed = _frame;
-                _used.Add(batch);
-            }
+            if (batch.MainCount == 0 && batch.ShadowCount == 0) _used.Add(batch);
             if (inView) batch.AddMain(item.Matrix);
             if (casts) batch.AddShadow(item.Matrix);
         }
-        // Drop the references to this frame's batches so that idle ones can go.
         Array.Clear(_items, 0, _itemCount);
-        if (_frame % IdleFrames == 0) DropIdle();
     }
 
-    private void DropIdle()
+    /// <summary>
+    /// Puts batches nobody drew into last frame back in the pool. Keys come and go (a scrolling texture's offset is
+    /// part of its look, a destroyed material's batch never comes back), so batches are reused rather than made.
+    /// </summary>
+    private void RecycleIdle()
     {
         foreach (var (key, batch) in _batches)
-            if (_frame - batch.LastUsed > IdleFrames) _idle.Add(key);
-        foreach (var key in _idle) _batches.Remove(key);
+            if (batch.LastUsed < _frame - 1) _idle.Add(key);
+        foreach (var key in _idle)
+        {
+            var batch = _batches[key];
+            _batches.Remove(key);
+            batch.Clear();
+            _pool.Push(batch);
+        }
         _idle.Clear();
     }
 

@@ -11,15 +11,22 @@ internal sealed class RenderBatch(DrawKey key)
     private Matrix4x4[] _main = new Matrix4x4[8];
     private Matrix4x4[] _shadow = new Matrix4x4[8];
 
-    public DrawKey Key { get; } = key;
+    public DrawKey Key { get; private set; } = key;
     public GpuMesh Mesh => Key.Mesh;
     public int MainCount { get; private set; }
     public int ShadowCount { get; private set; }
     public Matrix4x4[] MainTransforms => _main;
     public Matrix4x4[] ShadowTransforms => _shadow;
 
-    /// <summary>Frame number of the last frame with an instance; idle batches are dropped after a while.</summary>
+    /// <summary>Number of the last frame this batch was used in; a batch idle for a frame is put back in the pool.</summary>
     public long LastUsed { get; set; }
+
+    /// <summary>Takes the batch for another key (its arrays are kept), empty.</summary>
+    public void Reuse(DrawKey key)
+    {
+        Key = key;
+        Clear();
+    }
 
     public void Clear()
     {
