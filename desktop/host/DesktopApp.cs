@@ -165,6 +165,7 @@ public static class DesktopApp
             InstallServices(runtime, game, shake);
             // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
             if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource());
+            runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             game.Start(runtime, start);
             try
             {
