@@ -21,6 +21,7 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;

@@ -35,9 +35,19 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void WithoutADisplayTheWindowFailsWithOneLineAndExitCodeOne()
+    {
+        var result = GameProcess.RunWithoutDisplay("--test-scene", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.Equal(1, result.ExitCode);
+        var lines = result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("Dollbridge: There is no display to open the window on (DISPLAY is not set); run under xvfb-run or use --headless.", Assert.Single(lines));
+    }
+
+    [Fact]
     public void HeadlessRunNeedsNoWindow()
     {
-        var result = GameProcess.Run(needsDisplay: false,
+        var result = GameProcess.RunWithoutDisplay(
             "--headless", "--test-scene", "--frames", "30", "--data-dir", Path.Combine(_folder, "data"));
 
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");

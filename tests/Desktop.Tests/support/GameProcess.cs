@@ -9,7 +9,12 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Result Run(bool needsDisplay, params string[] args)
+    public static Result Run(bool needsDisplay, params string[] args) => Run(needsDisplay && !HasDisplay, dropDisplay: false, args);
+
+    /// <summary>Runs the game with no display at all, as on a machine without X.</summary>
+    public static Result RunWithoutDisplay(params string[] args) => Run(xvfb: false, dropDisplay: true, args);
+
+    private static Result Run(bool xvfb, bool dropDisplay, string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Dollbridge.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game was not built next to the tests.", game);
@@ -20,7 +25,8 @@ internal static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        if (needsDisplay && !HasDisplay)
+        if (dropDisplay) start.Environment.Remove("DISPLAY");
+        if (xvfb)
         {
             // -a picks a free display number so parallel runs do not collide.
             start.FileName = "xvfb-run";
