@@ -9,13 +9,17 @@ using Raylib_cs;
 namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene: every visible mesh renderer, batched by mesh and material into instanced draws; the first
+/// Draws the 3D scene: every visible mesh renderer, batched by mesh and look into instanced draws (opaque looks
+/// first, then see-through ones without writing depth, so they do not hide what lies behind them); the first
 /// directional light as the sun, with a shadow map when it casts shadows; up to
-/// <see cref="LitShader.MaxPointLights"/> point lights; particle effects as camera-facing dots.
+/// <see cref="LitShader.MaxPointLights"/> point lights; particle effects as camera-facing dots; developer lines.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowMapSize = 2048;
+
+    /// <summary>Looks at least this opaque are drawn in the first, depth-writing pass.</summary>
+    private const float OpaqueAlpha = 0.999f;
 
     private static readonly Vector3 SkyAmbient = new(0.40f, 0.44f, 0.52f);
     private static readonly Vector3 GroundAmbient = new(0.20f, 0.19f, 0.17f);
@@ -70,19 +74,28 @@ public sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera3D);
         _driver.End();
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(view.FieldOfViewDegrees * MathF.PI / 180f, view.Aspect, view.NearPlane, view.FarPlane));
-        var batches = _collector.Batches;
-        for (var i = 0; i < batches.Count; i++)
-        {
-            var batch = batches[i];
-            if (batch.MainCount == 0) continue;
-            ApplySurface(batch.Key.Look, batch.Key.ReceiveShadows && shadow is not null);
-            DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
-        }
+        var shadowed = shadow is not null;
+        DrawCameraPass(opaque: true, shadowed);
+        Rlgl.DisableDepthMask();
+        DrawCameraPass(opaque: false, shadowed);
+        Rlgl.EnableDepthMask();
         DrawParticles(registry.ParticleEffects, camera3D);
         DrawDebugLines(debugLines);
         _driver.Begin();
         Raylib.EndMode3D();
         _driver.End();
+    }
+
+    private void DrawCameraPass(bool opaque, bool shadowed)
+    {
+        var batches = _collector.Batches;
+        for (var i = 0; i < batches.Count; i++)
+        {
+            var batch = batches[i];
+            if (batch.MainCount == 0 || (batch.Key.Look.Color.A >= OpaqueAlpha) != opaque) continue;
+            ApplySurface(batch.Key.Look, batch.Key.ReceiveShadows && shadowed);
+            DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
+        }
     }
 
     private void DrawShadowPass(in SunShadowFrame frame)
