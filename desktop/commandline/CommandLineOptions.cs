@@ -23,6 +23,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Autoplay"/>: "all" or level numbers ("1,3"), or null for the default.</summary>
     public string? AutoplayLevels { get; set; }
 
+    /// <summary>With <see cref="Autoplay"/>: play the levels this many times over, or null for once.</summary>
+    public int? Repeat { get; set; }
+
     /// <summary>Check the levels of the build and exit.</summary>
     public bool CheckLevels { get; set; }
 

@@ -26,6 +26,9 @@ public static class CommandLineParser
             (o, v) => (o.Autoplay, o.AutoplayLose) = (true, AutoplayLose(v)), OptionalValue: "MODE"),
         new("--levels", "LIST", "With --autoplay: the levels to play, 'all' (the default) or numbers such as 1,3.",
             (o, v) => o.AutoplayLevels = NonEmpty("--levels", v)),
+        new("--repeat", "N",
+            "With --autoplay: play the levels N times over, wrapping from the last to the first, then report the errors logged, the level events' listeners and the managed heap (exit code 1 if any grew).",
+            (o, v) => o.Repeat = PositiveInt("--repeat", v)),
         new("--check-levels", null, "Check every level of the build for what the game needs of it, print each problem, and exit.",
             (o, _) => o.CheckLevels = true),
         new("--analytics-report", null,
@@ -130,6 +133,8 @@ public static class CommandLineParser
             throw new CommandLineException("--level and --test-scene cannot be used together");
         if (options.AutoplayLevels is not null && !options.Autoplay)
             throw new CommandLineException("--levels chooses what --autoplay plays: it needs --autoplay");
+        if (options.Repeat is not null && !options.Autoplay)
+            throw new CommandLineException("--repeat plays what --autoplay plays again: it needs --autoplay");
         if (options.CheckLevels && options.AnalyticsReport)
             throw new CommandLineException("--check-levels and --analytics-report are separate runs: give one of them");
     }

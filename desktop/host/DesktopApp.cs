@@ -83,7 +83,7 @@ public static class DesktopApp
         runtime.Services.Set(settings);
 
         IDesktopGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(LevelSetup.DefaultLevelsFolder,
-            options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels) : null,
+            options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(settings, options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
         var statistics = new FrameStatistics();

@@ -24,10 +24,13 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
     /// <summary>The autoplayer of an autoplay run, once <see cref="Start"/> has made it.</summary>
     public Autoplayer? Autoplayer { get; private set; }
 
+    /// <summary>What an autoplay run of several passes watches for, once <see cref="Start"/> has made it.</summary>
+    public SoakMonitor? Soak { get; private set; }
+
     public bool AutoplayFinished => Autoplayer?.Finished ?? true;
 
-    /// <summary>An autoplay run fails unless every level ended as its mode wants.</summary>
-    public int ExitCode => Autoplayer is { Succeeded: false } ? 1 : 0;
+    /// <summary>An autoplay run fails unless every level ended as its mode wants (and a soak found nothing).</summary>
+    public int ExitCode => Autoplayer is { Succeeded: false } || Soak is { Succeeded: false } ? 1 : 0;
 
     /// <summary>The build, once <see cref="Start"/> has read it.</summary>
     public IReadOnlyList<FileSceneSource> Scenes { get; private set; } = [];
@@ -42,8 +45,14 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         Scenes = LevelSetup.LoadBuild(runtime, LevelSetup.OpenLibrary(levelsFolder));
         if (autoplay is not null)
         {
-            Autoplayer = new Autoplayer(runtime, autoplay.Mode, autoplay.Plan(Scenes.Count, options.Level), report);
+            var plan = autoplay.Plan(Scenes.Count, options.Level);
+            Autoplayer = new Autoplayer(runtime, autoplay.Mode, plan, report);
             runtime.AddSystem(Autoplayer);
+            if (autoplay.Passes > 1)
+            {
+                Soak = new SoakMonitor(runtime, Autoplayer, plan.Count / autoplay.Passes, autoplay.Passes, report);
+                runtime.AddSystem(Soak);
+            }
             Autoplayer.PrepareFirstLevel(options.Settings);
         }
         else

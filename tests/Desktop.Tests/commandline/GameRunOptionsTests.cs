@@ -23,6 +23,8 @@ public sealed class GameRunOptionsTests
     [InlineData("--autoplay takes =win or =lose, not '=fast'", "--autoplay=fast")]
     [InlineData("--levels chooses what --autoplay plays", "--levels", "all")]
     [InlineData("--check-levels and --analytics-report are separate runs", "--check-levels", "--analytics-report")]
+    [InlineData("--repeat plays what --autoplay plays again: it needs --autoplay", "--repeat", "3")]
+    [InlineData("--repeat needs a whole number of at least 1, not '0'", "--autoplay", "--repeat", "0")]
     public void RejectsBadCombinations(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));
@@ -38,6 +40,15 @@ public sealed class GameRunOptionsTests
     public void TheLevelsToPlayFollowTheBuild(string? levels, int? start, int[] plan)
     {
         Assert.Equal(plan, new AutoplayRequest(AutoplayMode.Win, levels).Plan(sceneCount: 4, start));
+    }
+
+    [Fact]
+    public void RepeatPlaysThePlanOverAndOver()
+    {
+        var options = CommandLineParser.Parse(["--headless", "--autoplay", "--levels", "4,2", "--repeat", "3"]);
+
+        Assert.Equal(3, options.Repeat);
+        Assert.Equal([3, 1, 3, 1, 3, 1], new AutoplayRequest(AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1).Plan(sceneCount: 4, null));
     }
 
     [Theory]
