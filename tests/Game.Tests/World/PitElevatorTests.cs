@@ -190,6 +190,54 @@ public class PitElevatorTests
     }
 
     [Fact]
+    public void UnderTheSimulationTheBotWalkingIntoThePlatformsVolumeBoardsRidesAndWalksOn()
+    {
+        using var game = new GameFixture();
+        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        var course = new BotCourse(game);
+        var scene = game.Runtime.ActiveScene;
+        PitElevator pit;
+        ElevatorTrigger trigger;
+        using (scene.BeginConstruction())
+        {
+            course.Bot.SceneObject.AddComponent<RigidBody>().isKinematic = true;
+            var capsule = course.Bot.SceneObject.AddComponent<CapsuleCollider>();
+            capsule.radius = 0.3f;
+            capsule.height = 1.8f;
+            capsule.center = new Vector3(0f, 0.9f, 0f);
+            pit = scene.CreateObject("lift").AddComponent<PitElevator>();
+            pit.Transform.LocalPosition = new Vector3(0f, 0f, 4f);
+            pit.layer = 1 << DollLayer;
+            pit.time = 0.5f;
+            pit.curve = Linear;
+            var platform = scene.CreateObject("platform", pit.Transform);
+            trigger = platform.AddComponent<ElevatorTrigger>();
+            trigger.layer = 1 << BotCourse.BotLayer;
+            var volume = platform.AddComponent<BoxCollider>();
+            volume.isTrigger = true;
+            volume.size = new Vector3(2f, 1f, 0.4f);
+            volume.center = new Vector3(0f, 0.5f, 0f);
+            pit.elevator = platform.Transform;
+            pit.toPoint = scene.CreateObject("landing").Transform;
+            pit.toPoint.LocalPosition = new Vector3(0f, 0f, 8f);
+        }
+
+        game.Host.Step();
+        course.Bot.Move(null);
+        Assert.True(game.Host.StepUntil(() => pit.elevating, 120));
+        Assert.Same(pit.elevator, course.Bot.Transform.Parent);
+        var boardedAt = course.Bot.Transform.Position.Z;
+        Assert.True(game.Host.StepUntil(() => !pit.elevating, 60));
+        Assert.InRange(course.Bot.Transform.Position.Z - boardedAt, 3.5f, 4f);
+
+        course.FinishRebuild();
+        Assert.Null(course.Bot.Transform.Parent);
+        Assert.True(game.Host.StepUntil(() => game.Runtime.Routines.Count == 0, 300));
+        Assert.InRange(Vector3.Distance(course.Bot.Transform.Position, course.Marker.Position), 0f, 0.2f);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void WithoutABakerTheBotWalksOnAsSoonAsTheRideEnds()
     {
         using var game = new GameFixture();
