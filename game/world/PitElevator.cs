@@ -30,7 +30,7 @@ public class PitElevator : Pit
     public bool elevating;
 
     /// <summary>The bot waiting on (or carried by) the platform.</summary>
-    public Transform? _bot;
+    internal Transform? _bot;
 
     private Action? _afterRebuild;
 
