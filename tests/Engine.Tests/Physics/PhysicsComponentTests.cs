@@ -254,31 +254,6 @@ public class PhysicsComponentTests
     }
 
     [Fact]
-    public void TheLevelsRagdollTemplateUnderARigBecomesAJointedRagdoll()
-    {
-        var library = new SceneLibrary(Path.Combine(RepositoryPaths.Root, "levels"), ComponentTypeRegistry.WithEngine());
-        var engine = NewEngine();
-        Ground(engine);
-        var doll = engine.Runtime.Instantiate(library.GetTemplate("ragdoll"), new Vector3(0f, 2f, 0f), Quaternion.CreateFromYawPitchRoll(0.5f, 1f, 0f));
-        var rig = doll.AddComponent<RagdollRig>();
-
-        engine.Host.Step(180);
-
-        Assert.Equal(11, rig.Parts.Select(p => p.SceneObject).Distinct().Count());
-        Assert.Same(doll, rig[RagdollSegment.Hips].SceneObject);
-        Assert.Equal("ShinR", rig[RagdollSegment.ShinRight].Name);
-        Assert.All(rig.Parts, part =>
-        {
-            Assert.NotNull(part.Body);
-            Assert.Single(part.Body!.Colliders);
-            Assert.Equal(8, part.Body.Layer);
-            Assert.InRange(part.Transform.Position.Y, 0f, 1f);
-        });
-        Assert.InRange(Vector3.Distance(rig[RagdollSegment.ThighLeft].Transform.Position, rig[RagdollSegment.ShinLeft].Transform.Position), 0.38f, 0.5f);
-        Assert.Empty(engine.Errors);
-    }
-
-    [Fact]
     public void SteadyFramesWithRagdollsInAPitAllocateNothing()
     {
         var engine = NewEngine();

@@ -33,6 +33,36 @@ public class RagdollTemplateTests
         Assert.Single(new[] { face.normal!, face.wow!, face.pain!, face.angry! }, f => f.ActiveSelf).Name;
 
     [Fact]
+    public void TheShippedTemplateBecomesAJointedRagdollOfElevenParts()
+    {
+        using var game = new GameFixture();
+        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        var scene = game.Runtime.ActiveScene;
+        using (scene.BeginConstruction())
+        {
+            var road = scene.CreateObject("road");
+            road.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+            road.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        }
+
+        var (_, rig) = Drop(game, new Vector3(0f, 2f, 0f));
+        game.Host.Step(180);
+
+        Assert.Equal(11, rig.Parts.Select(p => p.SceneObject).Distinct().Count());
+        Assert.Same(rig.SceneObject, rig[RagdollSegment.Hips].SceneObject);
+        Assert.Equal("ShinR", rig[RagdollSegment.ShinRight].Name);
+        Assert.All(rig.Parts, part =>
+        {
+            Assert.NotNull(part.Body);
+            Assert.Single(part.Body!.Colliders);
+            Assert.Equal(8, part.Body.Layer);
+            Assert.InRange(part.Transform.Position.Y, 0f, 1f);
+        });
+        Assert.InRange(Vector3.Distance(rig[RagdollSegment.ThighLeft].Transform.Position, rig[RagdollSegment.ShinLeft].Transform.Position), 0.38f, 0.5f);
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
     public void ARagdollLandingOnTheRoadWincesThenLooksNormalAgainAndEveryFaceIsDrawn()
     {
         using var game = new GameFixture();
