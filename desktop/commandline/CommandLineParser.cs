@@ -22,7 +22,7 @@ public static class CommandLineParser
         new("--headless", null, "Run without a window, at a fixed step, as fast as the CPU allows (needs --frames or --autoplay).",
             (o, _) => o.Headless = true),
         new("--autoplay", null,
-            "Let the computer play the levels: =win (the default) to win them, =lose to send the bot at once and lose them.",
+            "Let the computer play the levels from fresh progress (a temporary data folder unless --data-dir is given): =win (the default) to win them, =lose to send the bot at once and lose them.",
             (o, v) => (o.Autoplay, o.AutoplayLose) = (true, AutoplayLose(v)), OptionalValue: "MODE"),
         new("--levels", "LIST", "With --autoplay: the levels to play, 'all' (the default) or numbers such as 1,3.",
             (o, v) => o.AutoplayLevels = NonEmpty("--levels", v)),
