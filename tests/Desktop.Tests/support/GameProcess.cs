@@ -28,9 +28,12 @@ internal static class GameProcess
         if (dropDisplay) start.Environment.Remove("DISPLAY");
         if (xvfb)
         {
-            // -a picks a free display number so parallel runs do not collide.
+            // -a walks up from -n to a free display; a random start keeps concurrent runs on this machine (other
+            // test processes, screenshot runs) from racing for the same number.
             start.FileName = "xvfb-run";
             start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-n");
+            start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");
             start.ArgumentList.Add(dotnet);
@@ -42,6 +45,8 @@ internal static class GameProcess
         start.ArgumentList.Add(game);
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
+        // One window at a time from this test process: Xvfb servers are cheap, but racing them is not.
+        using var turn = xvfb ? WindowTurn.Take() : default;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -52,6 +57,25 @@ internal static class GameProcess
             throw new TimeoutException("The game did not exit.");
         }
         return new Result(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+
+    private readonly struct WindowTurn : IDisposable
+    {
+        private static readonly SemaphoreSlim Gate = new(1, 1);
+        private readonly bool _held;
+
+        private WindowTurn(bool held) => _held = held;
+
+        public static WindowTurn Take()
+        {
+            Gate.Wait();
+            return new WindowTurn(true);
+        }
+
+        public void Dispose()
+        {
+            if (_held) Gate.Release();
+        }
     }
 
     private static string DotnetPath()
