@@ -5,8 +5,8 @@ namespace Dollbridge.Desktop.Assets;
 
 /// <summary>
 /// The pictures painted by code at start-up, by sprite name: the GO/STOP and result buttons, warning and permit
-/// signs, the tutorial hand, progress-bar segments, flask labels, panels and the particle dot. A PNG of the same
-/// name in the sprites folder takes precedence.
+/// signs, the tutorial hand, progress-bar segments, flask labels, panels, the particle dot, and the ground tiles and
+/// falling-water textures. A PNG of the same name in the sprites folder takes precedence.
 /// </summary>
 internal static class GeneratedSprites
 {
@@ -32,6 +32,7 @@ internal static class GeneratedSprites
         ["flask-label"] = _ => Panel(new Color(255, 255, 255, 235), 24),
         ["particle"] = _ => Dot(),
         ["tiles"] = _ => Tiles(),
+        ["waterfall"] = _ => Waterfall(),
     };
 
     /// <summary>
@@ -147,6 +148,32 @@ internal static class GeneratedSprites
     {
         var image = Raylib.GenImageColor(128, 128, new Color(236, 236, 232, 255));
         Raylib.ImageDrawRectangleLines(ref image, new Rectangle(0, 0, 128, 128), 4, new Color(188, 190, 184, 255));
+        return image;
+    }
+
+    /// <summary>
+    /// Falling water: light streaks of several lengths down a blue sheet, wrapping top to bottom, so that the
+    /// picture tiles along the fall and a scrolling offset shows the water running.
+    /// </summary>
+    private static Image Waterfall()
+    {
+        const int width = 64, height = 256;
+        var image = Raylib.GenImageColor(width, height, new Color(62, 150, 214, 255));
+        var foam = new Color(214, 240, 255, 255);
+        var light = new Color(130, 200, 240, 255);
+        for (var lane = 0; lane < 10; lane++)
+        {
+            var x = lane * 6 + lane * 7 % 4;
+            for (var dash = 0; dash < 2; dash++)
+            {
+                var top = (lane * 61 + dash * 128) % height;
+                var length = 36 + (lane * 29 + dash * 17) % 70;
+                var colour = (lane + dash) % 3 == 0 ? foam : light;
+                // A dash that runs off the bottom continues at the top.
+                Raylib.ImageDrawRectangle(ref image, x, top, 3, Math.Min(length, height - top), colour);
+                if (top + length > height) Raylib.ImageDrawRectangle(ref image, x, 0, 3, top + length - height, colour);
+            }
+        }
         return image;
     }
 
