@@ -6,6 +6,7 @@ using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Storage;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Controls;
+using Dollbridge.Game.World;
 
 namespace Dollbridge.Desktop.Autoplay;
 
@@ -13,7 +14,8 @@ namespace Dollbridge.Desktop.Autoplay;
 /// A built-in player. It acts only through the input model, as a person with a mouse would: it holds the pointer
 /// over the world to pour into the active pit, a batch of what the pit still lacks and one ragdoll more, waits
 /// for them to land and pours again until the pit is filled; clicks GO by where the button shows,
-/// clicks STOP when the bot has passed a checkpoint and the next pit is still empty, clicks the tutorial and
+/// clicks STOP when the bot has passed a checkpoint and the next pit is still empty (but lets it walk onto a lift's
+/// platform and pours into the lift's pit while it waits there), clicks the tutorial and
 /// hold-time hints when they show, and NEXT on the result panel. In <see cref="AutoplayMode.Lose"/> it clicks GO at
 /// once and pours nothing. It plays the planned scenes once each, in order, and reports a line per level.
 /// </summary>
@@ -168,10 +170,13 @@ public sealed class Autoplayer : IFrameSystem
 
         var pit = parts.ActivePit;
         var pitOpen = pit is not null && !pit.Filled();
-        if (parts.BotSent)
+        // A lift's pit is poured into while the bot waits on its platform; the lift sends the bot on by itself.
+        var liftWaiting = pit is PitElevator lift && lift.SceneObject.FindComponentInChildren<ElevatorTrigger>() is { elevated: true };
+        if (parts.BotSent && !liftWaiting)
         {
-            // The route has moved on to a pit that is still empty: stop the bot before it gets there.
-            if (pitOpen && !_givenUp) Click(parts.Controller.btn_controller);
+            // The route has moved on to a pit that is still empty: stop the bot before it gets there (but let it
+            // walk onto a lift's platform).
+            if (pitOpen && !_givenUp && pit is not PitElevator) Click(parts.Controller.btn_controller);
             return;
         }
 
@@ -201,6 +206,7 @@ public sealed class Autoplayer : IFrameSystem
             _settled++;
             return;
         }
+        if (parts.BotSent) return;
         // The pit is filled, or nothing is left to pour into it: send the bot either way.
         _givenUp = pitOpen;
         _settled = SettleFrames;
