@@ -11,6 +11,10 @@ namespace Dollbridge.Engine.Physics;
 /// </summary>
 public sealed class PhysicsBody
 {
+    // Part of the thinnest half-size a body may move in one step without being swept. Two bodies closing on each
+    // other at this pace still stop short of passing each other's centres.
+    private const float SweepFraction = 0.5f;
+
     private readonly List<PhysicsCollider> _colliders = [];
     private PhysicsBody[] _ignored = [];
     private int _ignoredCount;
@@ -23,6 +27,8 @@ public sealed class PhysicsBody
     private BodyMotion _motion;
     private bool _useGravity = true;
     private bool _ccd;
+    private float _thinnest = float.PositiveInfinity;
+    private float _reach;
     private Vector3 _finalPosition;
     private Quaternion _finalRotation;
 
@@ -128,15 +134,28 @@ public sealed class PhysicsBody
         }
     }
 
-    /// <summary>Continuous collision detection for small fast bodies (costs extra work per step).</summary>
+    /// <summary>
+    /// Continuous collision detection for small fast bodies: in a step where the body moves far enough to sink
+    /// past half its thinnest size, its path is swept so it cannot pass through thin geometry. Steps slower than
+    /// that cost nothing extra.
+    /// </summary>
     public bool ContinuousCollision
     {
         get => _ccd;
         set
         {
             EnsureLive();
+            if (_ccd == value) return;
             _ccd = value;
-            Rigid.EnableCcd = value;
+            if (value)
+            {
+                World.SweepRequested(this);
+            }
+            else
+            {
+                World.SweepDropped(this);
+                Rigid.EnableCcd = false;
+            }
         }
     }
 
@@ -253,6 +272,21 @@ public sealed class PhysicsBody
 
     internal JitterBody Rigid { get; }
 
+    /// <summary>Place in the world's list of bodies asking for swept collisions.</summary>
+    internal int SweptIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Sweeps the coming step only when it could carry the body (or the tip of a spinning limb) past half its
+    /// thinnest size: anything slower is caught by the ordinary contacts, and sweeping a whole resting pile
+    /// costs more than the rest of its step together.
+    /// </summary>
+    internal void GateSweep(float dt)
+    {
+        bool fast = Rigid.IsActive &&
+            (((Vector3)Rigid.Velocity).Length() + ((Vector3)Rigid.AngularVelocity).Length() * _reach) * dt > SweepFraction * _thinnest;
+        if (Rigid.EnableCcd != fast) Rigid.EnableCcd = fast;
+    }
+
     public void WakeUp()
     {
         EnsureLive();
@@ -279,6 +313,7 @@ public sealed class PhysicsBody
         _colliders.Add(collider);
         AddShape(collider);
         UpdateMass();
+        MeasureForSweeps();
         return collider;
     }
 
@@ -295,6 +330,7 @@ public sealed class PhysicsBody
         _colliders.Remove(collider);
         collider.Body = null;
         if (!IsRemoved) UpdateMass();
+        MeasureForSweeps();
     }
 
     /// <summary>Adds a force or an impulse through the body's centre.</summary>
@@ -372,6 +408,7 @@ public sealed class PhysicsBody
         World.ShapeAdded(shape);
         World.SyncTrigger(collider);
         UpdateMass();
+        MeasureForSweeps();
     }
 
     /// <summary>Lets go of the simulation when a removal is committed, keeping the last pose readable.</summary>
@@ -391,6 +428,7 @@ public sealed class PhysicsBody
 
         Array.Clear(_ignored);
         _ignoredCount = 0;
+        if (_ccd) World.SweepDropped(this);
         _released = true;
     }
 
@@ -461,6 +499,18 @@ public sealed class PhysicsBody
 
         inertia = shapeMass > 0f ? inertia * (_mass / shapeMass) : JSymmetricMatrix.Identity * _mass;
         Rigid.SetMassInertia(inertia, _mass);
+    }
+
+    private void MeasureForSweeps()
+    {
+        _thinnest = float.PositiveInfinity;
+        _reach = 0f;
+        foreach (var collider in _colliders)
+        {
+            if (collider.IsTrigger) continue;
+            _thinnest = MathF.Min(_thinnest, collider.ThinnestHalfSize);
+            _reach = MathF.Max(_reach, collider.Reach);
+        }
     }
 
     private JVector ToImpulse(Vector3 force, ForceKind kind)

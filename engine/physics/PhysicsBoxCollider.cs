@@ -22,5 +22,7 @@ public sealed class PhysicsBoxCollider : PhysicsCollider
 
     internal override RigidBodyShape CreateInnerShape() => new BoxShape(_size.X, _size.Y, _size.Z);
 
+    internal override float ThinnestHalfSize => 0.5f * MathF.Min(_size.X, MathF.Min(_size.Y, _size.Z));
+
     private protected override Vector3 LocalHalfExtents() => _size * 0.5f;
 }

@@ -62,6 +62,8 @@ public sealed class PhysicsCapsuleCollider : PhysicsCollider
     internal override RigidBodyShape CreateInnerShape() =>
         new CapsuleShape(_radius, MathF.Max(0f, _height - 2f * _radius));
 
+    internal override float ThinnestHalfSize => _radius;
+
     private protected override Vector3 LocalHalfExtents()
     {
         float half = MathF.Max(_height * 0.5f, _radius);

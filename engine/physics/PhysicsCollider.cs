@@ -88,6 +88,12 @@ public abstract class PhysicsCollider
 
     internal abstract RigidBodyShape CreateInnerShape();
 
+    /// <summary>Half the collider's thinnest extent: how far it can sink into something before its centre is past it.</summary>
+    internal abstract float ThinnestHalfSize { get; }
+
+    /// <summary>How far the collider reaches from the body's origin, at most.</summary>
+    internal float Reach => _center.Length() + LocalHalfExtents().Length();
+
     /// <summary>The collider's turn in the body's frame, its own shape turn included.</summary>
     internal JMatrix LocalOrientation => JMatrix.CreateFromQuaternion(_rotation) * ShapeOrientation;
 

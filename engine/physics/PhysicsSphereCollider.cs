@@ -21,5 +21,7 @@ public sealed class PhysicsSphereCollider : PhysicsCollider
 
     internal override RigidBodyShape CreateInnerShape() => new SphereShape(_radius);
 
+    internal override float ThinnestHalfSize => _radius;
+
     private protected override Vector3 LocalHalfExtents() => new(_radius);
 }

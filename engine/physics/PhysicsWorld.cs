@@ -8,8 +8,8 @@ namespace Dollbridge.Engine.Physics;
 /// Everything here is main-thread only; the solver may use worker threads inside <see cref="Step"/>.
 /// </summary>
 /// <remarks>
-/// One <see cref="Step"/> is, in order: commit the removals asked for since the last step; simulate one
-/// fixed step; work out trigger volumes; tell <see cref="Listener"/> the step is done, then deliver trigger
+/// One <see cref="Step"/> is, in order: commit the removals asked for since the last step; pick which bodies
+/// asking for continuous collision move fast enough to need it this step; simulate one fixed step; work out trigger volumes; tell <see cref="Listener"/> the step is done, then deliver trigger
 /// reports and then collision-begin reports to it. The world owns unmanaged solver memory: dispose it when the scene goes.
 /// </remarks>
 public sealed class PhysicsWorld : IDisposable
@@ -19,6 +19,7 @@ public sealed class PhysicsWorld : IDisposable
     private readonly Dictionary<ulong, ColliderShape> _shapes = [];
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _removals = [];
+    private readonly List<PhysicsBody> _swept = [];
     private readonly ContactRecorder _contacts;
     private readonly TriggerTracker _triggers;
     private bool _stepping;
@@ -113,6 +114,7 @@ public sealed class PhysicsWorld : IDisposable
         try
         {
             CommitRemovals();
+            GateSweeps();
             _contacts.BeginStep();
             _world.Step(_settings.FixedStep, _settings.MultiThreaded);
             StepCount++;
@@ -137,6 +139,32 @@ public sealed class PhysicsWorld : IDisposable
     internal void ShapeRemoved(ColliderShape shape) => _shapes.Remove(shape.ShapeId);
 
     internal void SyncTrigger(PhysicsCollider collider) => _triggers.Sync(collider);
+
+    internal void SweepRequested(PhysicsBody body)
+    {
+        body.SweptIndex = _swept.Count;
+        _swept.Add(body);
+    }
+
+    internal void SweepDropped(PhysicsBody body)
+    {
+        int index = body.SweptIndex;
+        if (index < 0) return;
+        PhysicsBody last = _swept[^1];
+        _swept[index] = last;
+        last.SweptIndex = index;
+        _swept.RemoveAt(_swept.Count - 1);
+        body.SweptIndex = -1;
+    }
+
+    private void GateSweeps()
+    {
+        float dt = _settings.FixedStep;
+        for (int i = 0; i < _swept.Count; i++)
+        {
+            _swept[i].GateSweep(dt);
+        }
+    }
 
     private void CommitRemovals()
     {

@@ -58,7 +58,8 @@ public static class RagdollBuilder
         body.AngularDrag = PartAngularDrag;
         body.SleepAngularSpeed = PartSleepAngularSpeed;
 
-        // Thin limbs squeezed by a pile above them would otherwise be pushed through floors.
+        // Poured parts land at ten units a second and more: one such step would carry a thin limb through a
+        // thin floor. Only fast steps are swept, so a settled pile pays nothing for it.
         body.ContinuousCollision = true;
     }
 

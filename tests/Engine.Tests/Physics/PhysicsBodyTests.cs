@@ -144,6 +144,27 @@ public class PhysicsBodyTests
         Assert.Equal(expected, body.AngularVelocity.Y, 2);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void FastSmallBodyPassesAThinWallOnlyWithoutContinuousCollision(bool continuous)
+    {
+        using var world = new PhysicsWorld(new PhysicsSettings { Deterministic = true, Gravity = Vector3.Zero });
+        world.CreateBody(BodyMotion.Static, new Vector3(2f, 0f, 0f)).Attach(new PhysicsBoxCollider { Size = new Vector3(0.05f, 4f, 4f) });
+        // Two-thirds of a unit a step: one step before the wall it is clear of it, the next already past it.
+        var bullet = PhysicsScene.Ball(world, new Vector3(0.3f, 0f, 0f), radius: 0.05f, gravity: false).Body!;
+        bullet.ContinuousCollision = continuous;
+        bullet.Velocity = new Vector3(40f, 0f, 0f);
+
+        PhysicsScene.Steps(world, 30);
+
+        Assert.Equal(continuous, bullet.Position.X < 2f);
+        Assert.Equal(continuous, bullet.ContinuousCollision);
+
+        // Stopped against the wall it is no longer swept: a resting pile of such bodies pays nothing for it.
+        Assert.False(bullet.Rigid.EnableCcd);
+    }
+
     [Fact]
     public void BadValuesAreRefusedWithTheirName()
     {
