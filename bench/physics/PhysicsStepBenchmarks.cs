@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Jitter2;
 using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.Tests.Physics;
 
@@ -10,7 +11,9 @@ namespace Dollbridge.Bench.Physics;
 /// pit's trigger volume counting the parts inside it and a listener receiving the reports. Anchor: the bare Jitter2
 /// world step of the very same bodies, so the ratio is what the wrapper adds (removal commits, contact and trigger
 /// reports). With <see cref="Sleeping"/> on, the step is measured once the whole pile has fallen asleep; off keeps the
-/// pile awake: the cost of a pile that never comes to rest.
+/// pile awake: the cost of a pile that never comes to rest. The pile is poured in the deterministic solve mode, so
+/// every run (and the anchor's process as well as the wrapper's) measures the very same pile; the measured steps
+/// use the regular mode the settings ask for.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBenchmarks
@@ -31,6 +34,8 @@ public class PhysicsStepBenchmarks
         volume.Attach(new PhysicsBoxCollider { Size = new Vector3(2f * RagdollPit.HalfWidth, RagdollPit.WallHeight, 2f * RagdollPit.HalfWidth), IsTrigger = true });
         var counter = new CountingListener();
         _pit.World.Listener = counter;
+        var simulation = _pit.World.Simulation;
+        simulation.SolveMode = SolveMode.Deterministic;
         _pit.Pour(Ragdolls);
         _pit.Step(600);
 
@@ -38,6 +43,7 @@ public class PhysicsStepBenchmarks
         for (int i = 0; Sleeping && i < 60 && !_pit.Parts.All(p => p.IsSleeping); i++) _pit.Step(60);
         if (Sleeping && !_pit.Parts.All(p => p.IsSleeping)) throw new InvalidOperationException("The pile did not come to rest.");
         if (counter.Inside < Ragdolls * 11 * 9 / 10) throw new InvalidOperationException($"Only {counter.Inside} parts ended up in the pit.");
+        simulation.SolveMode = SolveMode.Regular;
     }
 
     [GlobalCleanup]
