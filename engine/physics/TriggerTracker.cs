@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.DataStructures;
@@ -82,12 +84,13 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
             if (body.Motion == BodyMotion.Static && otherBody.Motion == BodyMotion.Static) continue;
             if (!pairs.CanTouch(body, otherBody)) continue;
 
-            bool wasInside = inside.ContainsKey(other);
+            ref uint confirmed = ref CollectionsMarshal.GetValueRefOrNullRef(inside, other);
+            bool wasInside = !Unsafe.IsNullRef(ref confirmed);
             if (IsInside(shape, body, otherShape, otherBody, wasInside, containing))
             {
                 if (wasInside)
                 {
-                    inside[other] = _stamp;
+                    confirmed = _stamp;
                     _events.Add(new TriggerEvent(TriggerPhase.Stayed, trigger, other));
                 }
                 else
@@ -123,11 +126,14 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         // Neither has moved since the pair was last confirmed.
         if (wasInside && IsResting(body) && IsResting(otherBody)) return true;
 
-        JBoundingBox bounds = other.WorldBoundingBox;
-        if (Contains(containing, bounds)) return true;
-
         var a = body.Rigid;
         var b = otherBody.Rigid;
+
+        // A collider's centre is part of it (boxes, spheres and capsules are all solid there): with the centre in a
+        // box volume the two overlap. That settles a pile's bottom layer, which pokes a little below the volume,
+        // without a shape test.
+        JBoundingBox bounds = other.WorldBoundingBox;
+        if (Contains(containing, bounds) || Contains(containing, b.Position + JVector.Transform(other.Translation, b.Orientation))) return true;
         if (NarrowPhase.Overlap(trigger, other, a.Orientation, b.Orientation, a.Position, b.Position)) return true;
         if (!wasInside) return false;
 
@@ -151,6 +157,11 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
     private static bool Contains(in JBoundingBox outer, in JBoundingBox inner) =>
         inner.Min.X >= outer.Min.X && inner.Min.Y >= outer.Min.Y && inner.Min.Z >= outer.Min.Z &&
         inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z &&
+        outer.Max.X > outer.Min.X;
+
+    private static bool Contains(in JBoundingBox outer, in JVector point) =>
+        point.X >= outer.Min.X && point.Y >= outer.Min.Y && point.Z >= outer.Min.Z &&
+        point.X <= outer.Max.X && point.Y <= outer.Max.Y && point.Z <= outer.Max.Z &&
         outer.Max.X > outer.Min.X;
 
     private readonly struct CandidateSink(List<ColliderShape> list) : ISink<IDynamicTreeProxy>

@@ -57,6 +57,26 @@ public class TriggerVolumeTests
     }
 
     [Theory]
+    [InlineData(0.9f, 0f, 0f, true)]       // pokes out of the side, centre inside
+    [InlineData(0.9f, 0.4f, 0f, false)]    // the body's origin is inside, its collider is not
+    [InlineData(1.3f, -0.4f, 0f, true)]    // the other way round
+    [InlineData(0.9f, 0.4f, 180f, true)]   // the turned body carries its collider back in
+    public void ColliderPokingOutOfAVolumeCountsByWhereItIsNotByItsBody(float bodyX, float offsetX, float turnDegrees, bool inside)
+    {
+        var listener = new RecordingListener();
+        using var world = PhysicsScene.World(listener);
+        PhysicsScene.Trigger(world, PitCenter, PitSize);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnDegrees * MathF.PI / 180f);
+        var body = world.CreateBody(BodyMotion.Kinematic, new Vector3(bodyX, 1f, 0f), turn);
+        body.Attach(new PhysicsSphereCollider { Radius = 0.2f, Center = new Vector3(offsetX, 0f, 0f) });
+
+        PhysicsScene.Steps(world, 2);
+
+        Assert.Equal(inside ? 1 : 0, listener.Entered.Count);
+        Assert.Empty(listener.Exited);
+    }
+
+    [Theory]
     [InlineData(0, 31, true)]
     [InlineData(31, 0, true)]
     [InlineData(31, 31, true)]
