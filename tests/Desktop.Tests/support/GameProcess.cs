@@ -9,7 +9,19 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Result Run(bool needsDisplay, params string[] args) => Run(needsDisplay && !HasDisplay, dropDisplay: false, args);
+    public static Result Run(bool needsDisplay, params string[] args)
+    {
+        var xvfb = needsDisplay && !HasDisplay;
+        var result = Run(xvfb, dropDisplay: false, args);
+        // A virtual display that failed to come up (another server took the number, or the machine was briefly out
+        // of resources) says nothing about the game: try once more on a fresh display.
+        if (xvfb && DisplayFailed(result)) result = Run(xvfb, dropDisplay: false, args);
+        return result;
+    }
+
+    private static bool DisplayFailed(Result result) =>
+        result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)
+            || result.Errors.Contains("cannot be opened; run under xvfb-run", StringComparison.Ordinal));
 
     /// <summary>Runs the game with no display at all, as on a machine without X.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(xvfb: false, dropDisplay: true, args);
