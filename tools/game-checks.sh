@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # The game's own checks on the shipped levels, run by ./test.sh after the unit tests, on the Release build:
-# the level check, the autoplayer winning every level, and the autoplayer losing every level (the bot sent at
-# once). One line each; exit 0 only when all pass.
+# the level check, the autoplayer winning every level two passes over (the second pass must end with no error
+# logged, the level events' listeners as the first pass left them and the heap within 5 % of it), and the
+# autoplayer losing every level (the bot sent at once). One line each; exit 0 only when all pass.
 set -uo pipefail
 cd "$(dirname "$0")/.."
 
@@ -24,6 +25,6 @@ check() {
 }
 
 check "level files" --check-levels
-check "autoplay wins every level" --headless --autoplay --levels all
+check "autoplay wins every level twice over, leaving nothing behind" --headless --autoplay --levels all --repeat 2
 check "autoplay loses every level" --headless --autoplay=lose --levels all
 exit "$status"

@@ -11,19 +11,21 @@ namespace Dollbridge.Desktop.Tests.Levels;
 [Collection(LevelsCollection.Name)]
 public sealed class LevelFeatureTests
 {
-    [Fact]
-    public void TheBotCollectsEveryCoinOnTheRoadOfLevel5()
+    [Theory]
+    [InlineData("Level 5", 7)]
+    [InlineData("Level 8", 7)]
+    public void TheBotCollectsEveryCoinOnItsWay(string level, int coinCount)
     {
         var collected = 0;
         void Count() => collected++;
         AbstractCollecteable.OnCollectEvent += Count;
         try
         {
-            using var run = Win("Level 5");
+            using var run = Win(level);
 
             var coins = new List<Coin>();
             run.Runtime.FindAll(coins, includeInactive: true);
-            Assert.Equal(7, coins.Count);
+            Assert.Equal(coinCount, coins.Count);
             Assert.All(coins, coin => Assert.True(coin.isCollected && !coin.SceneObject.ActiveSelf, coin.SceneObject.Name));
             Assert.Equal(coins.Count, collected);
         }
