@@ -18,10 +18,12 @@ public static class RagdollBuilder
     public const float PartAngularDrag = 1f;
 
     /// <summary>
-    /// Spin (radians per second) below which a part may fall asleep. A settled pile keeps rocking slowly
-    /// for a long time; letting it sleep a little sooner makes a full pit cost a fraction of an awake one.
+    /// Spin (radians per second) below which a part may fall asleep. A settled pile is one island that sleeps
+    /// only when every part is calm: for seconds after the rest has stopped, a few heads still roll to and fro
+    /// at 1–2 rad/s. Letting those sleep puts a poured pile of 100 to rest in about 10 s instead of 15 s, and a
+    /// resting pit costs a fraction of an awake one.
     /// </summary>
-    public const float PartSleepAngularSpeed = 1f;
+    public const float PartSleepAngularSpeed = 2f;
 
     /// <summary>Makes the bodies, colliders and joints of one ragdoll posed at <paramref name="position"/>.</summary>
     public static Ragdoll Build(PhysicsWorld world, RagdollBlueprint blueprint, Vector3 position, Quaternion rotation, int layer = 0)
