@@ -19,9 +19,12 @@ internal static class GameProcess
         return result;
     }
 
+    // The windowing library dies with a segmentation fault when the X server vanishes under it at start-up (seen
+    // when many virtual displays start at once); a real crash of the game repeats on the second try.
     private static bool DisplayFailed(Result result) =>
         result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)
-            || result.Errors.Contains("cannot be opened; run under xvfb-run", StringComparison.Ordinal));
+            || result.Errors.Contains("cannot be opened; run under xvfb-run", StringComparison.Ordinal)
+            || result.ExitCode == 139);
 
     /// <summary>Runs the game with no display at all, as on a machine without X.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(xvfb: false, dropDisplay: true, args);
