@@ -48,7 +48,7 @@ public sealed class SoakMonitor : IFrameSystem
 
     public FramePhase Phase => FramePhase.EndOfFrame;
 
-    /// <summary>Errors (and exceptions) logged since the run started.</summary>
+    /// <summary>Errors, exceptions and failed assertions logged since the run started.</summary>
     public int ErrorsLogged => _errors.Count;
 
     /// <summary>The figures at the end of the first pass, once it has ended.</summary>
@@ -128,7 +128,7 @@ public sealed class SoakMonitor : IFrameSystem
 
         public void Write(in LogEntry entry)
         {
-            if (entry.Level is LogLevel.Error or LogLevel.Exception) Interlocked.Increment(ref _count);
+            if (entry.Level is LogLevel.Error or LogLevel.Exception or LogLevel.Assertion) Interlocked.Increment(ref _count);
         }
     }
 }
