@@ -40,6 +40,7 @@ public sealed class PhysicsWorld : IDisposable
 
         var pairs = new LayerPairFilter(Matrix);
         _world.BroadPhaseFilter = pairs;
+        _world.NarrowPhaseFilter = new RoundContactFilter(_world, _world.NarrowPhaseFilter);
         _contacts = new ContactRecorder(_shapes);
         _triggers = new TriggerTracker(pairs, _settings.TriggerExitMargin);
     }
