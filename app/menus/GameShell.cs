@@ -8,11 +8,14 @@ namespace Dollbridge.App.Menus;
 
 /// <summary>
 /// The menus, the shortcuts and the records around the levels, put together for one run once the build list is
-/// read: the progress a replay kept aside comes back, and a start level is checked against the build.
+/// read (make it before the first scene loads): the progress a replay kept aside comes back, and a start level is
+/// checked against the build.
 /// </summary>
 public sealed class GameShell : IDisposable
 {
-    public GameShell(GameRuntime runtime, SettingsStore store, Action quit, string goButton, string resultButton, IVolumeControls? volumes = null)
+    /// <param name="goButton">The button Space presses in play (GO/STOP), if the game has one.</param>
+    /// <param name="resultButton">The result panel's button, if the game has one.</param>
+    public GameShell(GameRuntime runtime, SettingsStore store, string? goButton, string? resultButton)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(store);
@@ -22,8 +25,9 @@ public sealed class GameShell : IDisposable
         Progress = new LevelProgress(store, names.Length);
         Records = new LevelRecords(store, runtime.Log);
         Settings = new ShellSettings(store);
-        Session = new ShellSession(runtime, Progress, Records, quit);
-        Menu = new ShellMenu(Session, Settings, Progress, Records, names, volumes);
+        Session = new ShellSession(runtime, Progress, Records);
+        // The audio service, when there is one, offers its volumes for the settings screen.
+        Menu = new ShellMenu(Session, Settings, Progress, Records, names, runtime.Services.TryGet<IVolumeControls>());
         Session.LapDone += Menu.ShowFinale;
         runtime.AddSystem(new PlayShortcuts(Menu, Session, goButton, resultButton));
         PauseButton.AddToEveryScene(runtime, Menu.Pause);

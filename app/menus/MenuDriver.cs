@@ -10,7 +10,8 @@ namespace Dollbridge.App.Menus;
 public sealed class MenuDriver(ShellMenu menu)
 {
     private readonly List<MenuCommand> _commands = [];
-    private Vector2 _lastPointer = new(float.NaN);
+    private Vector2 _lastPointer;
+    private MenuScreen? _pointedOn;
     private int _pressedRow = -1;
     private MenuScreen? _pressedOn;
 
@@ -46,9 +47,11 @@ public sealed class MenuDriver(ShellMenu menu)
     {
         var pointer = input.PointerPosition;
         var row = menu.Layout.RowAt(pointer);
-        // Only a moving pointer chooses, so a resting one does not undo the keys' choice.
-        if (pointer != _lastPointer && row >= 0) menu.Screen!.Select(row);
+        // Only a pointer moving over a screen chooses: one resting where a new screen opens, or while the keys
+        // choose, changes nothing.
+        if (pointer != _lastPointer && row >= 0 && ReferenceEquals(_pointedOn, menu.Screen)) menu.Screen!.Select(row);
         _lastPointer = pointer;
+        _pointedOn = menu.Screen;
 
         var pressed = input.WasMouseButtonPressed(MouseButton.Primary);
         var released = input.WasMouseButtonReleased(MouseButton.Primary);

@@ -8,7 +8,7 @@ namespace Dollbridge.App.Menus;
 /// restart at any time, NEXT only after a win, and Space / Enter / the lower face button on the button in front
 /// (the result panel's when it shows, otherwise GO/STOP), each only where a click would reach it.
 /// </summary>
-public sealed class PlayShortcuts(ShellMenu menu, ShellSession session, string goButton, string resultButton) : IFrameSystem
+public sealed class PlayShortcuts(ShellMenu menu, ShellSession session, string? goButton, string? resultButton) : IFrameSystem
 {
     private readonly ReachableButton _reach = new();
 
@@ -34,7 +34,9 @@ public sealed class PlayShortcuts(ShellMenu menu, ShellSession session, string g
             session.RestartLevel();
             return;
         }
-        if (ShellKeys.NextPressed(input) && session.Result == true) _reach.Press(runtime, resultButton);
-        if (ShellKeys.ConfirmPressed(input) && !_reach.Press(runtime, resultButton)) _reach.Press(runtime, goButton);
+        if (ShellKeys.NextPressed(input) && session.Result == true) Press(runtime, resultButton);
+        if (ShellKeys.ConfirmPressed(input) && !Press(runtime, resultButton)) Press(runtime, goButton);
     }
+
+    private bool Press(GameRuntime runtime, string? name) => name is not null && _reach.Press(runtime, name);
 }

@@ -137,14 +137,14 @@ public sealed class ShellMenu
 
     private static readonly IReadOnlyList<MenuLine> KeyLines =
     [
-        new("Hold mouse, Down or F", "pour (pad: X or right trigger)"),
-        new("Space or Enter", "GO / STOP, result button (pad: A)"),
-        new("R", "restart the level (pad: Y)"),
-        new("N", "next level after a win (pad: B)"),
-        new("Esc or P", "pause menu (pad: Start)"),
-        new("F1 or ?", "this list"),
-        new("F11 or Alt+Enter", "fullscreen"),
-        new("Arrows, Enter, Esc", "move, choose, back in menus (pad: D-pad, A, B)"),
+        new("Pour", "hold mouse, Down, F / pad X, RT"),
+        new("GO / STOP, result button", "Space, Enter / pad A"),
+        new("Restart the level", "R / pad Y"),
+        new("Next level, after a win", "N / pad B"),
+        new("Pause menu", "Esc, P / pad Start"),
+        new("This list", "F1, ?"),
+        new("Fullscreen", "F11, Alt+Enter"),
+        new("In menus", "arrows, Enter, Esc / pad D-pad, A, B"),
     ];
 
     private MenuScreen BuildSettings()

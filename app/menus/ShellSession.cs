@@ -15,17 +15,15 @@ public sealed class ShellSession : IShellCommands, IDisposable
     private readonly GameRuntime _runtime;
     private readonly LevelProgress _progress;
     private readonly LevelRecords _records;
-    private readonly Action _quit;
     private int _score;
     private bool _lapDone;
     private bool _disposed;
 
-    public ShellSession(GameRuntime runtime, LevelProgress progress, LevelRecords records, Action quit)
+    public ShellSession(GameRuntime runtime, LevelProgress progress, LevelRecords records)
     {
         _runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         _progress = progress ?? throw new ArgumentNullException(nameof(progress));
         _records = records ?? throw new ArgumentNullException(nameof(records));
-        _quit = quit ?? throw new ArgumentNullException(nameof(quit));
         SceneLogic.OnFinishScore += OnFinishScore;
         SceneLogic.OnLevelComplete += OnLevelComplete;
         runtime.Scenes.SceneLoaded += OnSceneLoaded;
@@ -33,6 +31,9 @@ public sealed class ShellSession : IShellCommands, IDisposable
 
     /// <summary>How the open level ended: null while it is being played, true after a win, false after a loss.</summary>
     public bool? Result { get; private set; }
+
+    /// <summary>The player chose Quit: the window closes after this frame.</summary>
+    public bool QuitRequested { get; private set; }
 
     /// <summary>The first level opens after the last one was won: every level is done.</summary>
     public event Action? LapDone;
@@ -45,7 +46,7 @@ public sealed class ShellSession : IShellCommands, IDisposable
         _runtime.Scenes.Load(scene);
     }
 
-    public void Quit() => _quit();
+    public void Quit() => QuitRequested = true;
 
     public void Dispose()
     {

@@ -1,3 +1,4 @@
+using Dollbridge.App.Haptics;
 using Dollbridge.Engine.Storage;
 
 namespace Dollbridge.App.Settings;
@@ -9,7 +10,7 @@ namespace Dollbridge.App.Settings;
 /// </summary>
 public sealed class ShellSettings(SettingsStore store)
 {
-    public const string CameraShakeKey = "cameraShake";
+    public const string CameraShakeKey = ShakeHapticsDevice.ShakeSettingKey;
     public const string FullscreenKey = "settings.fullscreen";
     public const string VSyncKey = "settings.vsync";
     public const string AntiAliasingKey = "settings.antiAliasing";

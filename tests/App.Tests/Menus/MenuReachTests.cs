@@ -157,7 +157,7 @@ public sealed class MenuReachTests
         using var f = new ShellFixture();
         f.Tap(Key.Escape);
         f.ClickRow(ShellMenu.Quit);
-        Assert.Equal(1, f.Quits);
+        Assert.True(f.Shell.Session.QuitRequested);
         Assert.False(f.Menu.IsOpen);
 
         f.Tap(Key.Escape);

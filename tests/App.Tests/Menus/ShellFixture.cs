@@ -28,7 +28,8 @@ public sealed class ShellFixture : IDisposable
         Runtime.InstallUserInterface();
         Runtime.Input.AddSource(Input);
         Runtime.Scenes.SetBuildList(Enumerable.Range(0, sceneCount).Select(i => new CodeSceneSource($"Level{i + 1}", Build)));
-        Shell = new GameShell(Runtime, Store, () => Quits++, Go, Result, volumes);
+        if (volumes is not null) Runtime.Services.Set(volumes);
+        Shell = new GameShell(Runtime, Store, Go, Result);
         Shell.PrepareStart(startLevel);
         Runtime.Scenes.LoadNow(0);
         Step();
@@ -41,7 +42,6 @@ public sealed class ShellFixture : IDisposable
     public ScriptedInputSource Input { get; } = new();
     public int GoClicks { get; private set; }
     public int ResultClicks { get; private set; }
-    public int Quits { get; private set; }
 
     /// <summary>Frames that ran the game (the menus held none of them).</summary>
     public int GameFrames { get; private set; }
