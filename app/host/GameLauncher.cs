@@ -93,7 +93,7 @@ public static class GameLauncher
         IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
-        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
+        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);
         var statistics = new FrameStatistics();
         try
         {

@@ -62,6 +62,8 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
             Shell.PrepareStart(options.Level);
         }
         runtime.Scenes.LoadNow(ExpectedScene(runtime));
+        // A second into the level, so the level shows under it.
+        if (options.Menu is { } page) Shell?.Loop.OpenLater(page, 60);
     }
 
     /// <summary>The scene the saved progress expects, as the level driver will work it out.</summary>

@@ -12,6 +12,16 @@ public sealed class ShellLoop(GameRuntime runtime, ShellMenu menu)
 {
     private readonly MenuDriver _driver = new(menu);
     private bool _wasFocused;
+    private MenuPage? _later;
+    private int _framesToLater;
+
+    /// <summary>Opens <paramref name="page"/> once the game has run <paramref name="frames"/> frames (a screenshot's menu over a level in play).</summary>
+    public void OpenLater(MenuPage page, int frames)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frames);
+        _later = page;
+        _framesToLater = frames;
+    }
 
     /// <summary>Runs one frame of <paramref name="seconds"/>; false if the menus held the game still (draw it yourself).</summary>
     public bool Step(float seconds, bool focused = true)
@@ -19,6 +29,11 @@ public sealed class ShellLoop(GameRuntime runtime, ShellMenu menu)
         // Only a loss of focus pauses: a window that never had it does not.
         if (_wasFocused && !focused) menu.Pause();
         _wasFocused = focused;
+        if (_later is { } page && _framesToLater-- <= 0)
+        {
+            _later = null;
+            menu.Open(page);
+        }
         if (!menu.IsOpen)
         {
             runtime.RunFrame(seconds);
