@@ -52,7 +52,7 @@ public sealed class MenuLayout
         y += Title.Height;
 
         _lines.Clear();
-        foreach (var _ in screen.Lines)
+        for (var i = 0; i < screen.Lines.Count; i++)
         {
             _lines.Add(new ScreenRect(inner, y, innerWidth, LineHeight * unit));
             y += LineHeight * unit;
@@ -60,7 +60,7 @@ public sealed class MenuLayout
         if (screen.Lines.Count > 0) y += Padding * 0.5f * unit;
 
         _rows.Clear();
-        foreach (var _ in screen.Entries)
+        for (var i = 0; i < screen.Entries.Count; i++)
         {
             _rows.Add(new ScreenRect(inner, MathF.Round(y), innerWidth, MathF.Round(RowHeight * unit)));
             y += (RowHeight + RowGap) * unit;

@@ -119,6 +119,31 @@ public sealed class MenuReachTests
         }
     }
 
+    private sealed class Volumes : Settings.IVolumeControls
+    {
+        public int MasterVolume { get; set; } = 80;
+        public int EffectsVolume { get; set; } = 100;
+        public int MusicVolume { get; set; } = 47;
+        public bool Muted { get; set; }
+    }
+
+    [Fact]
+    public void TheAudioServicesVolumesAreRowsOfTheSettingsAndChangeAtOnce()
+    {
+        var volumes = new Volumes();
+        using var f = new ShellFixture(volumes: volumes);
+        f.Menu.Open(MenuPage.Settings);
+        var screen = f.Menu.Screen!;
+        Assert.Equal(["MASTER VOLUME", "EFFECTS VOLUME", "MUSIC VOLUME", "MUTE"], screen.Entries.Take(4).Select(e => e.Label));
+        Assert.Equal(["80%", "100%", "50%", "OFF"], screen.Entries.Take(4).Select(e => e.Value));
+
+        f.Tap(Key.Left);
+        f.Tap(Key.Down);
+        f.Tap(Key.Right);
+        f.ClickRow("MUTE");
+        Assert.Equal((70, 100, true), (volumes.MasterVolume, volumes.EffectsVolume, volumes.Muted));
+    }
+
     [Fact]
     public void F1AndQuestionMarkOpenTheKeysFromPlayAndCloseThemAgain()
     {

@@ -12,6 +12,15 @@ namespace Dollbridge.App.Tests.Menus;
 [Collection(LevelsCollection.Name)]
 public sealed class ShippedLevelShellTests
 {
+    /// <summary>Scripted input into the level, after its first frame.</summary>
+    private static ScriptedInputSource Drive(LevelRun run)
+    {
+        var input = new ScriptedInputSource();
+        run.Runtime.Input.AddSource(input);
+        run.Host.Step();
+        return input;
+    }
+
     private static void Tap(LevelRun run, ScriptedInputSource input, Key key)
     {
         input.PressKey(key);
@@ -26,9 +35,7 @@ public sealed class ShippedLevelShellTests
     public void SpaceOnTheFailedPanelRestartsInsteadOfSendingTheDeadBotAgain()
     {
         using var run = new LevelRun(level: 3);
-        var input = new ScriptedInputSource();
-        run.Runtime.Input.AddSource(input);
-        run.Host.Step();
+        var input = Drive(run);
         Tap(run, input, Key.Space);
         Assert.Equal("STOP", run.Find<StickmanController>().field.text);
 
@@ -46,9 +53,7 @@ public sealed class ShippedLevelShellTests
     public void RInPlayRestartsTheLevelAndAStartLevelPastTheBuildIsRefused()
     {
         using var run = new LevelRun(level: 4);
-        var input = new ScriptedInputSource();
-        run.Runtime.Input.AddSource(input);
-        run.Host.Step();
+        var input = Drive(run);
         var scene = run.Runtime.ActiveScene;
         Tap(run, input, Key.Space);
         run.Host.Step(30);
@@ -68,9 +73,7 @@ public sealed class ShippedLevelShellTests
     public void HoldingDownPoursIntoTheTutorialPit()
     {
         using var run = new LevelRun(level: 1);
-        var input = new ScriptedInputSource();
-        run.Runtime.Input.AddSource(input);
-        run.Host.Step();
+        var input = Drive(run);
         var filler = run.Find<Filler>();
         input.PressKey(Key.Down);
         run.Host.Step(60);
