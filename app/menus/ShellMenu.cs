@@ -125,7 +125,8 @@ public sealed class ShellMenu
         ]),
         MenuPage.Settings => BuildSettings(),
         MenuPage.Levels => BuildLevels(),
-        MenuPage.Keys => new MenuScreen(page, "KEYS", KeyLines, [new ActionEntry(Back, GoBack)]),
+        // M is the audio service's own key: listed when there is one.
+        MenuPage.Keys => new MenuScreen(page, "KEYS", _volumes is null ? KeyLines : [.. KeyLines, new MenuLine("Mute", "M")], [new ActionEntry(Back, GoBack)]),
         MenuPage.Finale => new MenuScreen(page, "ALL LEVELS DONE",
         [
             new MenuLine(string.Create(CultureInfo.InvariantCulture, $"You have finished all {_sceneNames.Count} levels.")),
