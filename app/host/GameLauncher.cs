@@ -1,5 +1,6 @@
 using Dollbridge.App.Analytics;
 using Dollbridge.App.Assets;
+using Dollbridge.App.Audio;
 using Dollbridge.App.Autoplay;
 using Dollbridge.App.CommandLine;
 using Dollbridge.App.Composition;
@@ -39,6 +40,7 @@ public static class GameLauncher
         if (options.Development) DevelopmentRun.Enable();
         if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
         if (options.AnalyticsReport) return Report(options);
+        if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
         {
             Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
@@ -60,6 +62,8 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = true,
                 Haptics = new ShakeHapticsDevice(shake),
+                Volume = options.Volume,
+                Mute = options.Mute,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)

@@ -96,6 +96,12 @@ public sealed class AudioService
         definition.Validate();
         var cue = Cue(definition.Name);
         _definitions[cue.Index] = definition;
+        // Music asked for before its sound was made starts now.
+        if (CurrentMusic == cue && _mixer is not null)
+        {
+            Stop(_musicVoice, 0f);
+            _musicVoice = Start(cue, 1f, 1f, null, 0f, loop: true, fadeSeconds: 2f, capped: false);
+        }
         return cue;
     }
 

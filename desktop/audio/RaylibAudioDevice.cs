@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Dollbridge.Engine.Audio;
+using Dollbridge.Engine.Logging;
+using Raylib_cs;
+
+namespace Dollbridge.Desktop.Audio;
+
+/// <summary>
+/// Plays the mix through raylib's audio: one stream whose callback, on the audio library's own thread, asks the
+/// mixer for each stretch of sound. Without a sound output it logs one warning and the game plays silent; if the
+/// output stops asking for sound (a device gone mid-game) <see cref="IsPlaying"/> turns false and nothing breaks.
+/// </summary>
+/// <remarks>
+/// raylib pans a stream at the centre with equal power, 3 dB down on each side; the callback gives those 3 dB back
+/// so the mixer's ceiling is what reaches the speakers. One device at a time (the callback is a static entry).
+/// </remarks>
+public sealed unsafe class RaylibAudioDevice(EngineLog log) : IAudioDevice
+{
+    /// <summary>Without a request for sound for this long the output counts as gone.</summary>
+    public static readonly TimeSpan SilenceCountsAsLost = TimeSpan.FromSeconds(2);
+
+    private static readonly float CentrePanMakeUp = MathF.Sqrt(2f);
+    private static AudioMixer? _mixer;
+    private static long _lastRequest;
+
+    private AudioStream _stream;
+    private bool _open;
+
+    public bool IsPlaying => _open && Stopwatch.GetElapsedTime(Volatile.Read(ref _lastRequest)) < SilenceCountsAsLost;
+
+    public bool Open(AudioMixer mixer)
+    {
+        ArgumentNullException.ThrowIfNull(mixer);
+        if (_open) throw new InvalidOperationException("The audio device is already open.");
+        Raylib.InitAudioDevice();
+        if (!Raylib.IsAudioDeviceReady())
+        {
+            log.Warning("No sound output could be opened; the game plays silent.");
+            return false;
+        }
+        _stream = Raylib.LoadAudioStream((uint)mixer.SampleRate, 32, AudioFormat.Channels);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Raylib.CloseAudioDevice();
+            log.Warning("The sound output refused the game's audio stream; the game plays silent.");
+            return false;
+        }
+        Volatile.Write(ref _mixer, mixer);
+        Volatile.Write(ref _lastRequest, Stopwatch.GetTimestamp());
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        _open = true;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        Raylib.CloseAudioDevice();
+        Volatile.Write(ref _mixer, null);
+    }
+
+    // Runs on the audio library's thread with its lock held: no throwing out, no waiting.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void Fill(void* buffer, uint frames)
+    {
+        var samples = new Span<float>(buffer, (int)frames * AudioFormat.Channels);
+        Volatile.Write(ref _lastRequest, Stopwatch.GetTimestamp());
+        try
+        {
+            if (Volatile.Read(ref _mixer) is not { } mixer)
+            {
+                samples.Clear();
+                return;
+            }
+            mixer.Render(samples);
+            for (var i = 0; i < samples.Length; i++) samples[i] *= CentrePanMakeUp;
+        }
+        catch (Exception)
+        {
+            samples.Clear();
+        }
+    }
+}
