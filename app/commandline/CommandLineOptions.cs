@@ -59,4 +59,7 @@ public sealed class CommandLineOptions
 
     /// <summary>Write every sound of the game as a WAV file into this folder, with a table of their levels, and exit.</summary>
     public string? ExportSoundsDirectory { get; set; }
+
+    /// <summary>At exit, write every sound cue played, with the sound device's clock, to this file.</summary>
+    public string? CueLogPath { get; set; }
 }

@@ -11,6 +11,7 @@ using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
+using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Storage;
@@ -64,6 +65,7 @@ public static class GameLauncher
                 Haptics = new ShakeHapticsDevice(shake),
                 Volume = options.Volume,
                 Mute = options.Mute,
+                RecordCues = options.CueLogPath is not null,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -129,6 +131,21 @@ public static class GameLauncher
         finally
         {
             app.Settings.Save();
+            if (options.CueLogPath is { } cueLog) WriteCueLog(app, cueLog);
+        }
+    }
+
+    private static void WriteCueLog(GameApp app, string path)
+    {
+        try
+        {
+            using var file = new StreamWriter(path);
+            foreach (var play in app.Runtime.Audio.Recorder!.Plays)
+                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Dollbridge: could not write the cue log {path}: {ex.Message}");
         }
     }
 

@@ -31,6 +31,7 @@ public sealed class AudioMixer
     private float _masterTarget = 1f, _effectsTarget = 1f, _musicTarget = 1f;
     private int _activeVoices;
     private long _stolen;
+    private long _rendered;
 
     public AudioMixer(int sampleRate = AudioFormat.SampleRate)
     {
@@ -50,6 +51,9 @@ public sealed class AudioMixer
     /// <summary>Commands lost because nobody rendered (no device, or a lost one).</summary>
     public long DroppedCommands => _commands.Dropped;
 
+    /// <summary>Seconds of sound rendered so far: the device's clock.</summary>
+    public double RenderedSeconds => (double)Interlocked.Read(ref _rendered) / SampleRate;
+
     /// <summary>The limiter's gain after the last render (1 = it did nothing).</summary>
     public float LimiterGain => _limiter.Gain;
 
@@ -67,6 +71,7 @@ public sealed class AudioMixer
         }
         if ((stereo.Length & 1) != 0) stereo[^1] = 0f;
         Volatile.Write(ref _activeVoices, active);
+        Interlocked.Add(ref _rendered, stereo.Length / 2);
     }
 
     private int MixBlock(Span<float> output)

@@ -195,7 +195,7 @@ public sealed class AudioService
         var definition = _definitions[cue.Index];
         if (capped && _playedThisFrame[cue.Index] >= (definition?.MaxPerFrame ?? 2)) return default;
         _playedThisFrame[cue.Index]++;
-        Recorder?.Add(new PlayedCue(cue.Name, volume, pitch, position, Frame));
+        Recorder?.Add(new PlayedCue(cue.Name, volume, pitch, position, Frame, _mixer?.RenderedSeconds ?? -1));
 
         var voice = new SoundVoice(++_nextVoice == 0 ? ++_nextVoice : _nextVoice);
         if (definition is null || _mixer is null) return voice;

@@ -8,4 +8,5 @@ namespace Dollbridge.Engine.Audio;
 /// <param name="Pitch">The pitch asked for (1 = as made), before the random detune.</param>
 /// <param name="Position">Where in the world it sounds, if anywhere.</param>
 /// <param name="Frame">The runtime's frame count when it was asked for.</param>
-public readonly record struct PlayedCue(string Cue, float Volume, float Pitch, Vector3? Position, long Frame);
+/// <param name="AudioSeconds">Sound played out by the device until then (its clock), or -1 without a device.</param>
+public readonly record struct PlayedCue(string Cue, float Volume, float Pitch, Vector3? Position, long Frame, double AudioSeconds);
