@@ -34,7 +34,7 @@ public sealed unsafe class RaylibAudioDevice(EngineLog log) : IAudioDevice
     {
         ArgumentNullException.ThrowIfNull(mixer);
         if (_open) throw new InvalidOperationException("The audio device is already open.");
-        Raylib.InitAudioDevice();
+        OpenOutputQuietly();
         if (!Raylib.IsAudioDeviceReady())
         {
             log.Warning("No sound output could be opened; the game plays silent.");
@@ -63,6 +63,37 @@ public sealed unsafe class RaylibAudioDevice(EngineLog log) : IAudioDevice
         Raylib.UnloadAudioStream(_stream);
         Raylib.CloseAudioDevice();
         Volatile.Write(ref _mixer, null);
+    }
+
+    // Failing to open is said once, by the warning above: raylib's own line and the ALSA library's chatter on stderr
+    // (while it looks for a card that is not there) are held back for the moment of opening.
+    private static void OpenOutputQuietly()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        var alsa = AlsaErrorHandler();
+        if (alsa is not null) alsa(&IgnoreAlsaError);
+        try
+        {
+            Raylib.InitAudioDevice();
+        }
+        finally
+        {
+            if (alsa is not null) alsa(null);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
+    }
+
+    private static delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int> AlsaErrorHandler()
+    {
+        if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("libasound.so.2", out var library)) return null;
+        return NativeLibrary.TryGetExport(library, "snd_lib_error_set_handler", out var setter)
+            ? (delegate* unmanaged[Cdecl]<delegate* unmanaged[Cdecl]<nint, int, nint, int, nint, void>, int>)setter
+            : null;
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void IgnoreAlsaError(nint file, int line, nint function, int error, nint format)
+    {
     }
 
     // Runs on the audio library's thread with its lock held: no throwing out, no waiting.
