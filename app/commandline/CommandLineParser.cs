@@ -49,7 +49,7 @@ public static class CommandLineParser
         new("--mute", null, "Play without sound this run (M mutes and unmutes in the game, and is remembered).", (o, _) => o.Mute = true),
         new("--volume", "N", "Master volume 0 to 100 for this run (the stored volume stays as it is).",
             (o, v) => o.Volume = Percent("--volume", v)),
-        new("--cue-log", "FILE", "At exit, write each sound cue played to FILE: the sound device's clock in seconds (-1 without one), the frame and the cue.",
+        new("--cue-log", "FILE", "At exit, write each sound cue played to FILE: the sound device's clock in seconds (-1 without one), the frame, the cue and its volume.",
             (o, v) => o.CueLogPath = NonEmpty("--cue-log", v)),
         new("--export-sounds", "DIR", "Write every sound of the game to DIR as WAV files, print their peak and loudness, and exit.",
             (o, v) => o.ExportSoundsDirectory = NonEmpty("--export-sounds", v)),

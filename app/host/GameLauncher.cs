@@ -141,7 +141,7 @@ public static class GameLauncher
         {
             using var file = new StreamWriter(path);
             foreach (var play in app.Runtime.Audio.Recorder!.Plays)
-                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue}"));
+                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue} {play.Volume:F3}"));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -55,14 +55,25 @@ public sealed unsafe class RaylibAudioDevice(EngineLog log) : IAudioDevice
         return true;
     }
 
+    /// <summary>How long closing may take before the game leaves without waiting for it.</summary>
+    public static readonly TimeSpan CloseTimeout = TimeSpan.FromSeconds(1);
+
     public void Dispose()
     {
         if (!_open) return;
         _open = false;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
         Volatile.Write(ref _mixer, null);
+        // An output whose sound server has gone never lets its thread finish, and closing waits for that thread: close
+        // on a thread of its own and give up waiting after a moment (the game is on its way out).
+        var stream = _stream;
+        var closing = new Thread(() =>
+        {
+            Raylib.StopAudioStream(stream);
+            Raylib.UnloadAudioStream(stream);
+            Raylib.CloseAudioDevice();
+        }) { IsBackground = true, Name = "Sound output close" };
+        closing.Start();
+        if (!closing.Join(CloseTimeout)) log.Warning("The sound output did not close; the game leaves it behind.");
     }
 
     // Failing to open is said once, by the warning above: raylib's own line and the ALSA library's chatter on stderr

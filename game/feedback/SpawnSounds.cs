@@ -26,7 +26,9 @@ internal sealed class SpawnSounds(AudioService audio) : FeedbackPart(audio, Fram
         var amount = filler.GetAmount();
         if (amount < _amount)
         {
-            var point = _creator is { IsDestroyed: false } creator ? creator.obstacle?.GetSpawnPoint() : null;
+            // Poured, it pops at the pit's spawn point; released into the flasks (the pour is over), in front of the camera.
+            var pouring = filler is not Filler { run: false };
+            var point = pouring && _creator is { IsDestroyed: false } creator ? creator.obstacle?.GetSpawnPoint() : null;
             Audio.Play(_spawn, volume: 0.9f, position: point is { SceneObject.IsDestroyed: false } ? point.Position : null);
         }
         _amount = amount;
