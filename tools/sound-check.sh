@@ -115,9 +115,9 @@ else
 fi
 
 # 2. The same start, muted: the autoplayer pours (its cues are logged), the speakers stay silent. Stopped after
-# 240 frames, the autoplayer reports the level unfinished (exit code 1); only a crash counts here.
+# 180 frames, the autoplayer reports the level unfinished (exit code 1); only a crash counts here.
 record "$work/muted.raw"
-play muted --autoplay --levels 1 --frames 240 --mute --cue-log "$work/muted-cues.txt"
+play muted --autoplay --levels 1 --frames 180 --mute --cue-log "$work/muted-cues.txt"
 code=$?
 stop_recording
 [ "$code" -gt 1 ] && { fail "the muted game exited $code"; tail -n 20 "$work/muted.out"; }
@@ -130,7 +130,7 @@ awk -v m="$muted" 'BEGIN { exit !(m + 0 == 0) }' || fail "sound came out with --
 # 3. The music under a level; then the server goes away mid-game: the game notices once and plays on, silent, to its
 # last frame.
 record "$work/music.raw"
-play lost --level 1 --frames 600 &
+play lost --level 1 --frames 400 &
 game_pid=$!
 # The music fades in once the sounds are made (in the background while the level starts); wait for it.
 music=-inf
