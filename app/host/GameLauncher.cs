@@ -33,6 +33,12 @@ public static class GameLauncher
     /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
     public const float AutoplayFrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// Physics threads of a game run: one game in the process, so up to eight of the machine's processors (beyond
+    /// eight a pile of 200 ragdolls gains little).
+    /// </summary>
+    public static int PhysicsThreadsOfARun => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -60,6 +66,7 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = true,
                 Haptics = new ShakeHapticsDevice(shake),
+                PhysicsThreads = PhysicsThreadsOfARun,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
