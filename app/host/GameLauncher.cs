@@ -34,10 +34,12 @@ public static class GameLauncher
     public const float AutoplayFrameSeconds = 1f / 60f;
 
     /// <summary>
-    /// Physics threads of a game run: one game in the process, so up to eight of the machine's processors (beyond
-    /// eight a pile of 200 ragdolls gains little).
+    /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
+    /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
+    /// than it saves (level 1 headless: 1.7 s of wall and CPU time on one thread, 1.9 s wall and 3.3 s CPU on eight),
+    /// and such runs are often several at once on one machine.
     /// </summary>
-    public static int PhysicsThreadsOfARun => Math.Clamp(Environment.ProcessorCount, 1, 8);
+    public static int PhysicsThreadsInTheWindow => Math.Clamp(Environment.ProcessorCount, 1, 8);
 
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
@@ -66,7 +68,7 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = true,
                 Haptics = new ShakeHapticsDevice(shake),
-                PhysicsThreads = PhysicsThreadsOfARun,
+                PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
