@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CorviTasks;
 
 namespace Dollbridge.App.Diagnostics;
 
@@ -57,7 +58,7 @@ public sealed class FrameStatistics
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         var processCpu = Environment.CpuUsage.TotalTime - _processCpuAtStart;
-        if (_framesSeen++ == 0) StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (_framesSeen++ == 0) StartupSeconds = (SystemWallClock.Instance.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_framesSeen <= WarmUpFrames) return;
         if (_threadsAtFirstMeasured is null)
         {

@@ -17,7 +17,8 @@ namespace Dollbridge.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    /// <summary>Texels along a side of the sun's shadow map at high and low shadow quality.</summary>
+    public const int HighShadowMapSize = 2048, LowShadowMapSize = 1024;
 
     private static readonly Vector3 SkyAmbient = new(0.40f, 0.44f, 0.52f);
     private static readonly Vector3 GroundAmbient = new(0.20f, 0.19f, 0.17f);
@@ -27,7 +28,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly BatchCollector _collector;
     private readonly LitShader _shader;
-    private readonly ShadowMap _shadowMap;
+    private ShadowMap _shadowMap;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -41,7 +42,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(log, modelRoots);
         _collector = new BatchCollector(_meshes);
         _shader = new LitShader();
-        _shadowMap = new ShadowMap(ShadowMapSize);
+        _shadowMap = new ShadowMap(HighShadowMapSize);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _shader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -50,6 +51,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Off: no shadow pass (the sun still lights).</summary>
     public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Texels along a side of the shadow map; a change makes a new map before the next frame's shadows.</summary>
+    public int ShadowMapSize
+    {
+        get => _shadowMap.Size;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 16);
+            if (value == _shadowMap.Size) return;
+            var map = new ShadowMap(value);
+            _shadowMap.Dispose();
+            _shadowMap = map;
+        }
+    }
 
     /// <param name="debugLines">The developer's lines to draw over the scene (empty for none).</param>
     public void Draw(RenderRegistry registry, in CameraView view, ReadOnlySpan<DebugLine> debugLines)
