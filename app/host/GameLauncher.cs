@@ -34,6 +34,14 @@ public static class GameLauncher
     /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
     public const float AutoplayFrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
+    /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
+    /// than it saves (level 1 headless: 1.7 s of wall and CPU time on one thread, 1.9 s wall and 3.3 s CPU on eight),
+    /// and such runs are often several at once on one machine.
+    /// </summary>
+    public static int PhysicsThreadsInTheWindow => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -65,6 +73,7 @@ public static class GameLauncher
                 Volume = options.Volume,
                 Mute = options.Mute,
                 RecordCues = options.CueLogPath is not null,
+                PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
