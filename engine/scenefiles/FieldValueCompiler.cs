@@ -14,6 +14,8 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
 
     public ValuePlan Compile(JsonElement e, SceneFieldBinding field, FileLocation at)
     {
+        if (field.IsBuiltOnCreation && e.ValueKind != JsonValueKind.Null)
+            return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at, builtOnCreation: true));
         if (!field.IsLayerMask) return Compile(e, field.FieldType, at);
         var mask = JsonReading.LayerMask(e, at);
         return new ConstantValue(field.FieldType == typeof(int) ? unchecked((int)mask) : mask);
@@ -34,7 +36,7 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
         if (type == typeof(Vector2)) return new ConstantValue(JsonReading.Vector2(e, at));
         if (type == typeof(Vector3)) return new ConstantValue(JsonReading.Vector3(e, at));
         if (type == typeof(Quaternion)) return new ConstantValue(JsonReading.Rotation(e, at));
-        if (type == typeof(SceneTemplate)) return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at));
+        if (type == typeof(SceneTemplate)) return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at, builtOnCreation: false));
         if (type.IsSZArray) return Container(e, type, type.GetElementType()!, at);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return Container(e, type, type.GetGenericArguments()[0], at);
