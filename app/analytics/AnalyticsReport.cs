@@ -49,7 +49,7 @@ public static class AnalyticsReport
         var records = ProgressionFile.Read(file, out var damaged);
         if (records.Count == 0)
         {
-            output.WriteLine($"analytics-report: no level events in {file}");
+            output.WriteLine($"analytics-report: no level events in {file}" + (damaged > 0 ? $" ({damaged} damaged line{(damaged == 1 ? "" : "s")} skipped)" : ""));
             return 1;
         }
         var levels = Count(records);
