@@ -59,6 +59,8 @@ public sealed class GameApp : IDisposable
         if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
+        // The store has said once that this copy does not write the data folder; analytics need not say it again.
+        if (!Settings.CanSave) Runtime.Analytics.ReportsRefusedWrites = false;
         BindStatics();
     }
 

@@ -64,7 +64,7 @@ internal sealed class StoreLock : IDisposable
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                problem = $"it cannot be written ({error.Message})";
+                problem = $"the folder cannot be created or written to ({error.Message})";
                 return null;
             }
         }

@@ -39,6 +39,12 @@ public sealed class AnalyticsService
 
     public bool IsInitialised { get; private set; }
 
+    /// <summary>
+    /// False when the host has already told the player that the data folder cannot be written: a refused write then
+    /// adds no line of its own.
+    /// </summary>
+    public bool ReportsRefusedWrites { get; set; } = true;
+
     /// <summary>Events not yet in the file (before initialisation, or after a refused write).</summary>
     public int WaitingCount => _waiting.Count;
 
@@ -78,7 +84,7 @@ public sealed class AnalyticsService
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Said once per run of failures: a folder that cannot be written would say it at every level otherwise.
-            if (!_failing) _log.Error($"Could not write to the analytics file '{FilePath}': {error.Message} Events wait in memory for the next try.");
+            if (!_failing && ReportsRefusedWrites) _log.Error($"Could not write to the analytics file '{FilePath}': {error.Message} Events wait in memory for the next try.");
             _failing = true;
         }
     }

@@ -165,7 +165,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         LogEntry said = Assert.Single(_folder.Captured.Entries);
         Assert.Equal(LogLevel.Warning, said.Level);
-        Assert.Contains($"'{blocker}' is not available for saving: it cannot be written", said.Text, StringComparison.Ordinal);
+        Assert.Contains($"'{blocker}' is not available for saving: the folder cannot be created or written to", said.Text, StringComparison.Ordinal);
         Assert.Equal(1, store.GetInt("isOn"));
     }
 
