@@ -21,14 +21,20 @@ public sealed class GameWindow : IDisposable
     public GameWindow(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        _open = true;
+        // Ours is let go only once the window library holds its own connection, so the server never sees its last
+        // client leave in between.
+        using (DisplayConnection.Open())
+            Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        _open = Raylib.IsWindowReady();
+        if (!_open || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0)
+        {
+            Dispose();
+            throw new InvalidOperationException("The window could not be opened: the window library has no window or no drawing surface.");
+        }
         // Esc pauses; closing is the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
