@@ -164,13 +164,14 @@ public static class DesktopApp
             var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
             InstallServices(runtime, game, shake);
             // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
-            if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource());
+            var presses = new WindowPresses();
+            if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource(presses));
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             game.Start(runtime, start);
             try
             {
                 Func<bool>? finished = options.Autoplay ? () => game.AutoplayFinished : null;
-                new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake)
+                new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake, presses)
                     .Run(options.Frames, options.ScreenshotPath, finished, options.Autoplay ? AutoplayFrameSeconds : null);
             }
             finally

@@ -1,5 +1,6 @@
 using Dollbridge.Desktop.Diagnostics;
 using Dollbridge.Desktop.Haptics;
+using Dollbridge.Desktop.Input;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Window;
 using Dollbridge.Engine.Cameras;
@@ -20,7 +21,8 @@ public sealed class DesktopHost(
     PauseState pause,
     DriverTimer driver,
     FrameStatistics statistics,
-    CameraShake shake)
+    CameraShake shake,
+    WindowPresses presses)
 {
     /// <summary>Longest frame the game is told about: a stall (window drag, debugger) must not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -43,6 +45,7 @@ public sealed class DesktopHost(
             if (last) renderer.CapturePath = screenshotPath;
             if (closing && screenshotPath is null) break;
 
+            presses.Collect();
             HandleWindowKeys();
             driver.Reset();
             statistics.BeginFrame();
@@ -73,9 +76,9 @@ public sealed class DesktopHost(
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) GameWindow.ToggleFullscreen();
+        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter))) GameWindow.ToggleFullscreen();
         pause.Update(
-            togglePressed: Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+            togglePressed: presses.WasPressed(KeyboardKey.Escape) ||
                            (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
             resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left),
             focused: window.IsFocused);

@@ -12,8 +12,11 @@ namespace Dollbridge.Desktop.Input;
 /// Feeds the window's input into the engine's input model once per frame: window size, mouse pointer and buttons,
 /// touch points by id (with their down, move and up), keyboard keys and the first game controller's buttons.
 /// </summary>
-/// <remarks>Held states are reported; the model turns their changes into presses and releases.</remarks>
-public sealed class RaylibInputSource : IInputSource
+/// <remarks>
+/// Held states are reported, and the model turns their changes into presses and releases; key presses also come
+/// from the window's press queue, so a tap shorter than a frame is not lost.
+/// </remarks>
+public sealed class RaylibInputSource(WindowPresses presses) : IInputSource
 {
     /// <summary>raylib's touch slots (its MAX_TOUCH_POINTS).</summary>
     private const int MaxTouches = 8;
@@ -37,7 +40,11 @@ public sealed class RaylibInputSource : IInputSource
         feed.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
         SampleTouches(feed);
 
-        for (var i = 0; i < KeyCodes.Length; i++) feed.SetKey((Key)i, Raylib.IsKeyDown(KeyCodes[i]));
+        for (var i = 0; i < KeyCodes.Length; i++)
+        {
+            if (presses.WasPressed(KeyCodes[i])) feed.ReportKeyPress((Key)i);
+            feed.SetKey((Key)i, Raylib.IsKeyDown(KeyCodes[i]));
+        }
 
         var pad = Raylib.IsGamepadAvailable(0);
         for (var i = 0; i < PadCodes.Length; i++)
