@@ -164,7 +164,7 @@ public static class DesktopApp
             var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
             InstallServices(runtime, game, shake);
             // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
-            var presses = new WindowPresses();
+            var presses = new WindowPresses(window.TakeButtonPresses);
             if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource(presses));
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             game.Start(runtime, start);

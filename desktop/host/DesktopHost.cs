@@ -80,7 +80,9 @@ public sealed class DesktopHost(
         pause.Update(
             togglePressed: presses.WasPressed(KeyboardKey.Escape) ||
                            (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
-            resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left),
+            // A click shorter than a frame shows only as a press that is up again.
+            resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left) ||
+                           (presses.WasPressed(MouseButton.Left) && !Raylib.IsMouseButtonDown(MouseButton.Left)),
             focused: window.IsFocused);
     }
 }

@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Dollbridge.Desktop.Window;
 
 /// <summary>
-/// A connection of our own to the X display, opened before the window library starts and held until it has its
-/// own. raylib 5.5 carries on into OpenGL calls after GLFW fails to reach the display and crashes the process, so
+/// A connection of our own to the X display, opened before the window library starts and held as long as the
+/// window is open (it also carries the raw button events, see <see cref="RawButtonWatch"/>). raylib 5.5 carries on into OpenGL calls after GLFW fails to reach the display and crashes the process, so
 /// the display must be known good, and stay so, before <c>InitWindow</c>.
 /// </summary>
 /// <remarks>
@@ -24,6 +24,9 @@ internal sealed partial class DisplayConnection : IDisposable
     private IntPtr _display;
 
     private DisplayConnection(IntPtr display) => _display = display;
+
+    /// <summary>The Xlib display; zero off Linux and once disposed.</summary>
+    public IntPtr Handle => _display;
 
     /// <summary>
     /// Connects to the display, trying again after each of <see cref="Backoff"/>'s waits; throws
