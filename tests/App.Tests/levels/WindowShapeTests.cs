@@ -63,7 +63,10 @@ public sealed class WindowShapeTests
         }
     }
 
-    /// <summary>Every shown element of the interface, world-anchored signs aside, lies inside the window.</summary>
+    /// <summary>The HUD's own pieces, which must lie apart at every window shape.</summary>
+    private static readonly string[] HudPieces = ["Level panel", "Coins panel", "Dolls panel background", "Progress bar", "GO button"];
+
+    /// <summary>Every shown element of the interface, world-anchored signs aside, lies inside the window; the HUD's pieces apart.</summary>
     private static void AssertHudInside(LevelRun run, Vector2 size, string what)
     {
         var rects = new List<AnchoredRect>();
@@ -76,7 +79,16 @@ public sealed class WindowShapeTests
             Assert.True(box.X >= -0.5f && box.Y >= -0.5f && box.X + box.Width <= size.X + 0.5f && box.Y + box.Height <= size.Y + 0.5f,
                 $"{what}: '{rect.SceneObject.Name}' at {box} leaves the window");
         }
+
+        var pieces = rects.Where(r => HudPieces.Contains(r.SceneObject.Name)).Select(r => (r.SceneObject.Name, Box: UiLayout.RectOf(r.SceneObject, size))).ToList();
+        Assert.Equal(HudPieces.Length, pieces.Count);
+        foreach (var a in pieces)
+            foreach (var b in pieces)
+                Assert.False(string.CompareOrdinal(a.Name, b.Name) < 0 && Overlap(a.Box, b.Box), $"{what}: '{a.Name}' at {a.Box} overlaps '{b.Name}' at {b.Box}");
     }
+
+    private static bool Overlap(ScreenRect a, ScreenRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static bool IsWorldAnchored(SceneObject obj)
     {

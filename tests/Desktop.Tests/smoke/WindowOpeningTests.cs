@@ -6,9 +6,9 @@ namespace Dollbridge.Desktop.Tests.Smoke;
 /// <summary>How the window reaches the display: held on to while the window library starts, tried again when refused.</summary>
 public sealed class WindowOpeningTests : IDisposable
 {
-    private readonly TempFolder _folder = new();
+    private readonly string _folder = Directory.CreateTempSubdirectory("dollbridge-opening-").FullName;
 
-    public void Dispose() => _folder.Dispose();
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     [Fact]
     public void WindowOpensOnAServerThatEndsWhenItsLastClientLeaves()
@@ -16,7 +16,7 @@ public sealed class WindowOpeningTests : IDisposable
         using var server = new LastClientServer();
 
         var result = GameProcess.RunOnDisplay(server.Display,
-            "--test-scene", "--frames", "3", "--data-dir", Path.Combine(_folder.Path, "data"));
+            "--test-scene", "--frames", "3", "--data-dir", Path.Combine(_folder, "data"));
 
         // Letting go of the display before the window library had its own connection ended the server under it,
         // and the library crashed (exit 139) instead of reporting it.
