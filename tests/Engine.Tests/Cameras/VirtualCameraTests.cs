@@ -108,6 +108,7 @@ public class VirtualCameraTests
             engine.Host.Step();
         }
     }
+
     [Theory]
     [InlineData(480, 854)]
     [InlineData(800, 600)]
