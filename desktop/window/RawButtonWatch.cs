@@ -19,7 +19,7 @@ internal sealed unsafe partial class RawButtonWatch
 
     private readonly IntPtr _display;
     private readonly int _opcode;
-    private readonly byte* _event = (byte*)NativeMemory.AllocZeroed(EventSize);
+    private byte* _event = (byte*)NativeMemory.AllocZeroed(EventSize);
 
     private RawButtonWatch(IntPtr display, int opcode)
     {
@@ -54,7 +54,7 @@ internal sealed unsafe partial class RawButtonWatch
     public int TakePresses()
     {
         var pressed = 0;
-        while (XPending(_display) > 0)
+        while (_event is not null && XPending(_display) > 0)
         {
             _ = XNextEvent(_display, _event);
             // The cookie: type at 0, extension at 32, evtype at 36, data at 48; the raw event's button at 56.
@@ -67,8 +67,12 @@ internal sealed unsafe partial class RawButtonWatch
         return pressed;
     }
 
-    /// <summary>Frees the event buffer; the connection belongs to the caller.</summary>
-    public void Release() => NativeMemory.Free(_event);
+    /// <summary>Frees the event buffer (once; later calls do nothing); the connection belongs to the caller.</summary>
+    public void Release()
+    {
+        NativeMemory.Free(_event);
+        _event = null;
+    }
 
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
