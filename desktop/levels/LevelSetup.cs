@@ -1,3 +1,4 @@
+using Dollbridge.App.Routes;
 using Dollbridge.Desktop.Assets;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Loop;
@@ -21,11 +22,11 @@ public static class LevelSetup
     /// <summary>The levels shipped next to the executable.</summary>
     public static string DefaultLevelsFolder => AssetPaths.Levels;
 
-    /// <summary>The levels folder read with the engine's and the game's component types.</summary>
+    /// <summary>The levels folder read with the engine's and the game's component types; scenes may be routes.</summary>
     public static SceneLibrary OpenLibrary(string levelsFolder)
     {
         var types = ComponentTypeRegistry.WithEngine().AddAssembly(typeof(MainLogic).Assembly);
-        return new SceneLibrary(levelsFolder, types);
+        return new SceneLibrary(levelsFolder, types).AddFormat(new RouteFormat());
     }
 
     /// <summary>

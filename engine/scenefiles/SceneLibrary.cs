@@ -17,6 +17,7 @@ public sealed class SceneLibrary
     private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<SceneTemplate> _compiling = [];
     private readonly Queue<SceneTemplate> _unchecked = new();
+    private readonly List<ISceneFileFormat> _formats = [];
     private int _loadDepth;
 
     public SceneLibrary(string levelsFolder, ComponentTypeRegistry componentTypes)
@@ -29,6 +30,14 @@ public sealed class SceneLibrary
 
     public string LevelsFolder { get; }
     public ComponentTypeRegistry ComponentTypes { get; }
+
+    /// <summary>Reads scene files whose name ends with the format's extension through it (templates stay JSON).</summary>
+    public SceneLibrary AddFormat(ISceneFileFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        _formats.Add(format);
+        return this;
+    }
 
     /// <summary>The template named <paramref name="name"/>, loaded and checked.</summary>
     public SceneTemplate GetTemplate(string name)
@@ -157,8 +166,10 @@ public sealed class SceneLibrary
     private SourceFile Open(string path)
     {
         var full = FullPath(path);
-        if (!File.Exists(full)) throw new SceneFileException("does not exist", DisplayPath(full));
-        return SourceFile.Open(full, DisplayPath(full));
+        var display = DisplayPath(full);
+        if (!File.Exists(full)) throw new SceneFileException("does not exist", display);
+        var format = _formats.Find(f => full.EndsWith(f.Extension, StringComparison.OrdinalIgnoreCase));
+        return format is null ? SourceFile.Open(full, display) : SourceFile.Translated(full, display, format.Translate(full, display));
     }
 
     private string FullPath(string path) => Path.GetFullPath(Path.Combine(LevelsFolder, path));
