@@ -33,6 +33,7 @@ public sealed class RouteLayout
     public const float DeathReach = 1f;
 
     private const float CoinSpacing = 0.85f;
+    private const float NavigationCell = 0.2f;
 
     private readonly List<RouteSlab> _slabs = [];
     private readonly List<PlacedPit> _pits = [];
@@ -77,7 +78,11 @@ public sealed class RouteLayout
                     break;
                 default:
                     var lift = segment.Pit == PitKind.Lift;
-                    var placed = new PlacedPit(segment.Line, _pits.Count + 1, segment.Pit, x + (lift ? LiftLength : PitLength) / 2, h, segment.Fill, segment.Given);
+                    var half = (lift ? LiftLength : PitLength) / 2;
+                    var middle = Snap(x + half);
+                    x = middle - half;
+                    _slabs[^1] = _slabs[^1] with { X1 = x };
+                    var placed = new PlacedPit(segment.Line, _pits.Count + 1, segment.Pit, middle, h, segment.Fill, segment.Given);
                     if (lift && segment.Given > 0) throw new SceneFileException("a lift's pit starts empty", file, segment.Line);
                     _pits.Add(placed);
                     previousPit = placed;
@@ -138,6 +143,10 @@ public sealed class RouteLayout
         }
         return shortest;
     }
+
+    // A pit's middle on a multiple of the navigation cell (0.2), so that the seams inside the pit (its lid against its
+    // rims, 1.0 to either side) never fall on a cell's centre, where a rounding error could open a gap in the bot's path.
+    private static float Snap(float x) => MathF.Round(x / NavigationCell) * NavigationCell;
 
     private void LayRoad(RouteSegment road, float x, float h, PlacedPit? afterPit, bool last)
     {

@@ -15,6 +15,10 @@ public static class RouteSceneWriter
     private const float SeaBed = -4f;
     private const float SlabBottom = -3f;
 
+    // Slabs reach this far into their neighbours (rims, ramps), so that no hairline gap between two boxes meeting
+    // at a navigation cell's centre cuts the bot's path.
+    private const float Overlap = 0.02f;
+
     public static TranslatedScene Write(RouteLayout layout)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -74,7 +78,8 @@ public static class RouteSceneWriter
             var comma = i + 1 < layout.Slabs.Count ? "," : "";
             var colour = Math.Max(slab.H0, slab.H1) > 1f ? look.HighRoad : look.Road;
             var low = Math.Min(slab.H0, slab.H1);
-            var length = slab.X1 - slab.X0;
+            var run = slab.X1 - slab.X0;
+            var length = run + 2 * Overlap;
             var name = i + 1 == layout.Slabs.Count ? "Flask deck" : $"Road {i + 1}";
             if (slab.H0 == slab.H1)
             {
@@ -83,12 +88,12 @@ public static class RouteSceneWriter
             }
             // A ramp: a tilted slab whose top runs from one height to the other, on a block up to the lower one.
             var rise = slab.H1 - slab.H0;
-            var angle = MathF.Atan2(rise, length);
+            var angle = MathF.Atan2(rise, run);
             var thickness = 0.5f + Math.Abs(rise);
             var centreX = (slab.X0 + slab.X1) / 2 + MathF.Sin(angle) * thickness / 2;
             var centreY = (slab.H0 + slab.H1) / 2 - MathF.Cos(angle) * thickness / 2;
             json.Add(slab.Line, Box(name + " block", (slab.X0 + slab.X1) / 2, (low + SlabBottom) / 2, 0, length, low - SlabBottom, slab.Width, colour) + ",");
-            json.Add(slab.Line, Box(name, centreX, centreY, angle * 180f / MathF.PI, MathF.Sqrt(length * length + rise * rise), thickness, slab.Width, colour) + comma);
+            json.Add(slab.Line, Box(name, centreX, centreY, angle * 180f / MathF.PI, MathF.Sqrt(run * run + rise * rise) + 2 * Overlap, thickness, slab.Width, colour) + comma);
         }
         json.Add(layout.Route.SupplyLine, "]},");
     }
