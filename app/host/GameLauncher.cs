@@ -8,6 +8,7 @@ using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
 using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
+using Dollbridge.App.LevelDesign;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
 using Dollbridge.Engine.Loop;
@@ -37,7 +38,9 @@ public static class GameLauncher
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Development) DevelopmentRun.Enable();
-        if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
+        var levels = options.LevelsDirectory ?? AssetPaths.Levels;
+        if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
+        if (options.LevelReport) return LevelReport.Run(levels, options.OutputDirectory ?? ".", Console.Out);
         if (options.AnalyticsReport) return Report(options);
         if (!options.Headless && window is null)
         {
@@ -70,7 +73,7 @@ public static class GameLauncher
 
         using (app)
         {
-            return RunGame(app, options, window, shake);
+            return RunGame(app, levels, options, window, shake);
         }
     }
 
@@ -89,9 +92,9 @@ public static class GameLauncher
         return AnalyticsReport.Run(folder, Console.Out);
     }
 
-    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake)
+    private static int RunGame(GameApp app, string levels, CommandLineOptions options, IWindowRunner? window, CameraShake shake)
     {
-        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
+        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
