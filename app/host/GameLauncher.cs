@@ -41,6 +41,7 @@ public static class GameLauncher
         var levels = options.LevelsDirectory ?? AssetPaths.Levels;
         if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
         if (options.LevelReport) return LevelReport.Run(levels, options.OutputDirectory ?? ".", Console.Out);
+        if (options.GenerateLevels is { } count) return Generate(count, levels, options);
         if (options.AnalyticsReport) return Report(options);
         if (!options.Headless && window is null)
         {
@@ -74,6 +75,29 @@ public static class GameLauncher
         using (app)
         {
             return RunGame(app, levels, options, window, shake);
+        }
+    }
+
+    private static int Generate(int count, string levels, CommandLineOptions options)
+    {
+        DifficultyBand band;
+        try
+        {
+            band = DifficultyBand.Parse(options.DifficultyBand);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+        try
+        {
+            return LevelGenerator.Run(count, options.Seed ?? AutoplaySeed, band, levels, options.OutputDirectory!, Console.Out);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Dollbridge: the levels cannot be written to {options.OutputDirectory}: {ex.Message}");
+            return ExitFailed;
         }
     }
 
