@@ -30,8 +30,8 @@ public sealed class RouteGenerator(ulong seed)
         {
             var kind = Kinds[_random.Range(0, Kinds.Length)];
             // A lift first would leave the bot sent at once waiting on its platform for ever: a level nobody loses.
-            if (kind == PitKind.Lift && (i == 0 || lifts == MostLifts)) kind = PitKind.Door;
-            if (i > 0 && Chance() < 0.3) segments.Add(Ramp(ref height));
+            if (kind == PitKind.Lift && (i == 0 || lifts == MostLifts || height + RouteLayout.LiftRise > RouteLayout.HighestRoad)) kind = PitKind.Door;
+            if (i > 0 && Chance() < 0.3 && Ramp(ref height) is { } ramp) segments.Add(ramp);
             var fill = kind == PitKind.Lift ? _random.Range(2, 4) : _random.Range(2, 5);
             // The autoplayer pours one ragdoll more than a pit lacks; a gear bats some away.
             ragdolls += fill + 1 + (kind == PitKind.Gear ? 1 : 0);
@@ -68,10 +68,13 @@ public sealed class RouteGenerator(ulong seed)
         }
     }
 
-    private RouteSegment Ramp(ref float height)
+    // A ramp up or down, keeping the road from the sea's level to a lift's rise below the highest road; null if neither fits.
+    private RouteSegment? Ramp(ref float height)
     {
         var rise = MathF.Round(Between(0.6f, 1.6f), 1);
-        if (height >= rise && Chance() < 0.5) rise = -rise;
+        var down = height >= rise && (Chance() < 0.5 || height + rise > RouteLayout.HighestRoad - RouteLayout.LiftRise);
+        if (down) rise = -rise;
+        else if (height + rise > RouteLayout.HighestRoad - RouteLayout.LiftRise) return null;
         var length = MathF.Round(Math.Abs(rise) / Between(0.3f, RouteLayout.SteepestRamp), 1);
         height += rise;
         return new RouteSegment(0, SegmentKind.Ramp, Math.Max(length, Math.Abs(rise) / RouteLayout.SteepestRamp), rise);

@@ -29,11 +29,11 @@ public sealed class RouteLayout
     public const float LowestRoad = -1f;
     public const float HighestRoad = 7.2f;
 
-    /// <summary>The bot dies within this of an unfilled pit's middle.</summary>
-    public const float DeathReach = 1f;
-
     private const float CoinSpacing = 0.85f;
     private const float NavigationCell = 0.2f;
+
+    // The bot's path bends off the middle toward the lift's hidden way up, behind the road, before it boards.
+    private const float CoinsBeforeLift = -0.7f;
 
     private readonly List<RouteSlab> _slabs = [];
     private readonly List<PlacedPit> _pits = [];
@@ -57,8 +57,9 @@ public sealed class RouteLayout
         var x = RoadStart;
         var h = 0f;
         PlacedPit? previousPit = null;
-        foreach (var segment in segments)
+        for (var index = 0; index < segments.Count; index++)
         {
+            var segment = segments[index];
             var afterPit = previousPit;
             previousPit = null;
             if (afterPit is { } pit && (segment.Kind != SegmentKind.Road || segment.Length < RoadAfterPitMin))
@@ -66,7 +67,8 @@ public sealed class RouteLayout
             switch (segment.Kind)
             {
                 case SegmentKind.Road:
-                    LayRoad(segment, x, h, afterPit, segment == last);
+                    var beforeLift = index + 1 < segments.Count && segments[index + 1].Pit == PitKind.Lift && segments[index + 1].Kind == SegmentKind.Pit;
+                    LayRoad(segment, x, h, afterPit, segment == last, beforeLift);
                     x += segment.Length;
                     break;
                 case SegmentKind.Ramp:
@@ -90,7 +92,8 @@ public sealed class RouteLayout
                     if (lift) h += LiftRise;
                     break;
             }
-            if (h < LowestRoad || h > HighestRoad)
+            // Heights are sums of lengths read as decimals: a hair over a limit is on it.
+            if (h < LowestRoad - 0.001f || h > HighestRoad + 0.001f)
                 throw new SceneFileException($"the road is {h:0.##} high here; it stays from {LowestRoad} to {HighestRoad}", file, segment.Line);
             MaxHeight = Math.Max(MaxHeight, h);
         }
@@ -128,27 +131,11 @@ public sealed class RouteLayout
         return new RouteLayout(route, file);
     }
 
-    /// <summary>
-    /// The walk from each checkpoint to the next pit that can kill the bot (a lift's platform cannot), the shortest
-    /// first: the distance a player has to see the bot coming and stop it. Null with no two such pits in a row.
-    /// </summary>
-    public float? ShortestWalkToNextPit()
-    {
-        float? shortest = null;
-        for (var i = 0; i + 1 < _pits.Count; i++)
-        {
-            if (_pits[i + 1].Kind == PitKind.Lift) continue;
-            var walk = _pits[i + 1].X - DeathReach - _checkpoints[i].X;
-            shortest = shortest is { } s ? Math.Min(s, walk) : walk;
-        }
-        return shortest;
-    }
-
     // A pit's middle on a multiple of the navigation cell (0.2), so that the seams inside the pit (its lid against its
     // rims, 1.0 to either side) never fall on a cell's centre, where a rounding error could open a gap in the bot's path.
     private static float Snap(float x) => MathF.Round(x / NavigationCell) * NavigationCell;
 
-    private void LayRoad(RouteSegment road, float x, float h, PlacedPit? afterPit, bool last)
+    private void LayRoad(RouteSegment road, float x, float h, PlacedPit? afterPit, bool last, bool beforeLift)
     {
         _slabs.Add(new RouteSlab(road.Line, x, x + road.Length, h, h, RoadWidth));
         var from = x + 0.3f;
@@ -168,7 +155,7 @@ public sealed class RouteLayout
         {
             var spacing = Math.Min(CoinSpacing, Math.Max(0f, to - from) / road.Coins);
             var first = (from + to) / 2 - spacing * (road.Coins - 1) / 2;
-            for (var i = 0; i < road.Coins; i++) _coins.Add(new Placed(road.Line, first + i * spacing, h));
+            for (var i = 0; i < road.Coins; i++) _coins.Add(new Placed(road.Line, first + i * spacing, h, beforeLift ? CoinsBeforeLift : 0f));
         }
         if (road.Sign is { } sign) _signs.Add((sign, new Placed(road.Line, end - 1.3f, h, -1.6f)));
         if (road.Hint) _hints.Add(new Placed(road.Line, (from + to) / 2, h));
