@@ -6,7 +6,6 @@ using Dollbridge.App.Composition;
 using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
-using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.LevelDesign;
 using Dollbridge.App.Levels;
@@ -121,8 +120,7 @@ public static class GameLauncher
         IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
-        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
-        app.Runtime.AddSystem(new ButtonShortcuts(game));
+        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);
         var statistics = new FrameStatistics();
         try
         {
@@ -163,7 +161,8 @@ public static class GameLauncher
         {
             if (options.Frames is null && game.AutoplayFinished) break;
             statistics.BeginFrame();
-            app.Host.Step();
+            if (game.Shell is { } shell) shell.Loop.Step(app.Host.FrameSeconds);
+            else app.Host.Step();
             statistics.EndFrame(driver);
         }
         return ExitOk;
