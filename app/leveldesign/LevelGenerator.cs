@@ -33,6 +33,7 @@ public static class LevelGenerator
             var kept = new List<LevelFigures>();
             var files = new List<string>();
             var candidates = 0;
+            var unproven = 0;
             File.WriteAllText(Path.Combine(work, SceneLibrary.BuildListFile), BuildList(["candidate" + RouteFormat.FileExtension]));
             while (kept.Count < count)
             {
@@ -46,7 +47,11 @@ public static class LevelGenerator
                 var route = generator.Next(band, $"Generated {number}", []);
                 File.WriteAllText(Path.Combine(work, "candidate" + RouteFormat.FileExtension), RouteText.Write(route));
                 var proof = AutoplayProof.Run(work);
-                if (!proof.Proven) continue;
+                if (!proof.Proven)
+                {
+                    unproven++;
+                    continue;
+                }
                 var figures = LevelFigures.Of(proof.Wins[0]);
                 if (!band.Holds(figures.Difficulty)) continue;
                 var comment = string.Create(CultureInfo.InvariantCulture,
@@ -59,7 +64,7 @@ public static class LevelGenerator
                     $"{file}: difficulty {figures.Difficulty:0.0}, pits {figures.Pits}, supply {figures.Supply}, margin {figures.Margin}, window {(figures.Window is { } w ? $"{w:0.00} s" : "-")}, {figures.GameSeconds:0.0} s (candidate {candidates})"));
             }
             File.WriteAllText(Path.Combine(outFolder, SceneLibrary.BuildListFile), BuildList(files));
-            output.WriteLine(Summary(kept, candidates, clock.Elapsed, outFolder));
+            output.WriteLine(Summary(kept, candidates, unproven, clock.Elapsed, outFolder));
             return 0;
         }
         catch (SceneFileException ex)
@@ -74,7 +79,7 @@ public static class LevelGenerator
         }
     }
 
-    private static string Summary(IReadOnlyList<LevelFigures> kept, int candidates, TimeSpan elapsed, string outFolder)
+    private static string Summary(IReadOnlyList<LevelFigures> kept, int candidates, int unproven, TimeSpan elapsed, string outFolder)
     {
         static string Spread(IEnumerable<double> values)
         {
@@ -82,7 +87,8 @@ public static class LevelGenerator
             return sorted.Count == 0 ? "-" : string.Create(CultureInfo.InvariantCulture, $"{sorted[0]:0.0#}..{sorted[sorted.Count / 2]:0.0#}..{sorted[^1]:0.0#}");
         }
         return string.Create(CultureInfo.InvariantCulture,
-            $"generate-levels: {kept.Count} levels in {outFolder} from {candidates} candidates ({(double)candidates / Math.Max(1, kept.Count):0.00} a level) in {elapsed.TotalSeconds:0.0} s; "
+            $"generate-levels: {kept.Count} levels in {outFolder} from {candidates} candidates ({(double)candidates / Math.Max(1, kept.Count):0.00} a level; "
+            + $"{unproven} not both won and lost, {candidates - unproven - kept.Count} outside the band) in {elapsed.TotalSeconds:0.0} s; "
             + $"min..median..max: difficulty {Spread(kept.Select(k => k.Difficulty))}, pits {Spread(kept.Select(k => (double)k.Pits))}, "
             + $"margin {Spread(kept.Select(k => (double)k.Margin))}, window {Spread(kept.Where(k => k.Window is not null).Select(k => k.Window!.Value))} s, "
             + $"game time {Spread(kept.Select(k => k.GameSeconds))} s");

@@ -65,4 +65,15 @@ public sealed class GameRunOptionsTests
 
         Assert.Contains("level numbers from 1 to 4", error.Message);
     }
+
+    [Fact]
+    public void ReadsTheGeneratorsAndTheLevelFolderOptions()
+    {
+        var generate = CommandLineParser.Parse(["--generate-levels", "5", "--seed", "3", "--out", "gen", "--band", "4-7", "--levels-dir", "mine"]);
+        var report = CommandLineParser.Parse(["--level-report", "--out", "docs"]);
+
+        Assert.Equal((5, 3ul, "gen", "4-7", "mine"), (generate.GenerateLevels, generate.Seed, generate.OutputDirectory, generate.DifficultyBand, generate.LevelsDirectory));
+        Assert.True(report.LevelReport);
+        Assert.Equal("docs", report.OutputDirectory);
+    }
 }
