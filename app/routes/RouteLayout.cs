@@ -50,6 +50,8 @@ public sealed class RouteLayout
             throw new SceneFileException($"a route starts with a road at least {FirstRoadMin} long (the bot starts 3 along it)", file,
                 segments.Count > 0 ? segments[0].Line : null);
         if (!segments.Any(s => s.Kind == SegmentKind.Pit)) throw new SceneFileException("a route needs at least one pit or lift", file);
+        if (segments.FirstOrDefault(s => s.Hint) is { } hinted && !segments.Any(s => s.Pit == PitKind.Tutorial && s.Kind == SegmentKind.Pit))
+            throw new SceneFileException("the hold-time hint belongs to the tutorial: it needs a tutorial pit on the route", file, hinted.Line);
         var last = segments[^1];
         if (last.Kind != SegmentKind.Road || last.Length < LastRoadMin)
             throw new SceneFileException($"a route ends with a road at least {LastRoadMin} long, for the last checkpoint and the finish", file, last.Line);

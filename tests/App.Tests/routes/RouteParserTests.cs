@@ -25,6 +25,7 @@ public sealed class RouteParserTests
     [InlineData(Head + "road 6\npit plain 2\nramp 3 1\nroad 5", 5, "a pit is followed by a road at least 2.4 long")]
     [InlineData(Head + "road 6\npit plain 2\nroad 3", 5, "a route ends with a road at least 4.5 long")]
     [InlineData(Head + "road 6\nramp 2 1.5\npit plain 2\nroad 5", 4, "a ramp climbs at most 0.5 of its length")]
+    [InlineData(Head + "road 6\npit plain 2\nroad 5 hint", 5, "the hold-time hint belongs to the tutorial")]
     [InlineData(Head + "road 6\nramp 4 -2\npit plain 2\nroad 5", 4, "the road is -2 high here")]
     [InlineData(Head + "road 6\nlift 2 \nroad 3\nlift 2\nroad 3\nlift 2\nroad 3\nlift 2\nroad 5", 10, "the road is 9.6 high here")]
     public void NamesTheLineOfAMistake(string text, int line, string problem)
