@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Dollbridge.App.Levels;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Loop;
@@ -62,6 +63,10 @@ public sealed class Autoplayer : IFrameSystem
     private int _batchEnd = -1;
     private int _settled;
     private bool _givenUp;
+
+    // The pit whose reaction window was last measured, and the level's shortest window so far.
+    private AbstractObstacles? _windowPit;
+    private double? _shortestWindow;
 
     /// <param name="runtime">The game; its input model gets the autoplayer's scripted source.</param>
     /// <param name="mode">Win or lose every level.</param>
@@ -162,6 +167,8 @@ public sealed class Autoplayer : IFrameSystem
         _batchEnd = -1;
         _settled = SettleFrames;
         _givenUp = false;
+        _windowPit = null;
+        _shortestWindow = null;
         _startSeconds = _runtime.Clock.GameSeconds;
     }
 
@@ -183,7 +190,11 @@ public sealed class Autoplayer : IFrameSystem
         {
             // The route has moved on to a pit that is still empty: stop the bot before it gets there (but let it
             // walk onto a lift's platform).
-            if (pitOpen && !_givenUp && pit is not PitElevator) Click(parts.Controller.btn_controller);
+            if (pitOpen && !_givenUp && pit is not PitElevator)
+            {
+                MeasureWindow(pit!);
+                Click(parts.Controller.btn_controller);
+            }
             return;
         }
 
@@ -218,6 +229,19 @@ public sealed class Autoplayer : IFrameSystem
         _givenUp = pitOpen;
         _settled = SettleFrames;
         Click(parts.Controller.btn_controller);
+    }
+
+    /// <summary>
+    /// The time the bot, just past a checkpoint, takes at its walking speed to come within reach of the next pit:
+    /// how long a player has to see it coming and stop it.
+    /// </summary>
+    private void MeasureWindow(AbstractObstacles pit)
+    {
+        if (ReferenceEquals(pit, _windowPit) || _parts!.Driver.bot is not { agent: { Speed: > 0f } agent } bot) return;
+        _windowPit = pit;
+        var distance = Vector3.Distance(bot.Transform.Position, Bot.PitCentre(pit)) - Bot.PitReach;
+        var window = Math.Max(0f, distance) / agent.Speed;
+        _shortestWindow = _shortestWindow is { } shortest ? Math.Min(shortest, window) : window;
     }
 
     /// <summary>Clicks a tutorial or hold-time hint's button if one is showing and waiting for a click.</summary>
@@ -256,7 +280,7 @@ public sealed class Autoplayer : IFrameSystem
         var parts = _parts!;
         var won = !timedOut && parts.Won;
         var outcome = new LevelOutcome(parts.Scene.Name, won, won ? _used : FillAmount(), won ? parts.Score : 0,
-            _runtime.Clock.GameSeconds - _startSeconds, timedOut);
+            _runtime.Clock.GameSeconds - _startSeconds, timedOut, parts.Supply, parts.PitCount, _shortestWindow);
         _outcomes.Add(outcome);
         _recorded = true;
         _report?.WriteLine(outcome.Line());

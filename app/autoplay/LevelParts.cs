@@ -65,4 +65,10 @@ internal sealed class LevelParts
     public AbstractObstacles? ActivePit => Creator.obstacle;
 
     public int Score => Driver.scoreModel._scoresPerLevel;
+
+    /// <summary>The ragdolls the level gives to pour.</summary>
+    public int Supply => Filler is Filler filler ? filler.fillMax : 0;
+
+    /// <summary>The pits on the route, in order.</summary>
+    public int PitCount => Driver.pointManager?.points?.Length ?? 0;
 }

@@ -34,6 +34,18 @@ public sealed class CommandLineOptions
     /// <summary>Check the levels of the build and exit.</summary>
     public bool CheckLevels { get; set; }
 
+    /// <summary>Play every level to win and to lose, print its difficulty figures, save the curve's chart and exit.</summary>
+    public bool LevelReport { get; set; }
+
+    /// <summary>With <see cref="LevelReport"/> or <see cref="GenerateLevels"/>: the folder to write to, or null for the current one.</summary>
+    public string? OutputDirectory { get; set; }
+
+    /// <summary>Write this many generated levels, each proven by the autoplayer, and exit; or null.</summary>
+    public int? GenerateLevels { get; set; }
+
+    /// <summary>With <see cref="GenerateLevels"/>: the difficulty band, "easy", "medium", "hard" or "LOW-HIGH"; null for medium.</summary>
+    public string? DifficultyBand { get; set; }
+
     /// <summary>Report the data folder's analytics and exit.</summary>
     public bool AnalyticsReport { get; set; }
 

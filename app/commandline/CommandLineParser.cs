@@ -17,7 +17,7 @@ public static class CommandLineParser
             (o, v) => o.Level = PositiveInt("--level", v)),
         new("--data-dir", "DIR", "Keep the settings store and logs in DIR instead of the user's data folder.",
             (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
-        new("--levels-dir", "DIR", "Play (and with --check-levels, check) the levels in DIR: its build.json and the files it names, instead of the shipped levels.",
+        new("--levels-dir", "DIR", "Play, check or report the levels in DIR (its build.json and the files it names) instead of the shipped levels.",
             (o, v) => o.LevelsDirectory = NonEmpty("--levels-dir", v)),
         new("--reset-progress", null, "Forget the saved progress before starting.", (o, _) => o.ResetProgress = true),
         new("--seed", "N", "Seed the random generator with N (0 to 18446744073709551615) for a reproducible run.",
@@ -37,6 +37,16 @@ public static class CommandLineParser
         new("--analytics-report", null,
             "Print starts, completions, fails and the completion rate per level from the data folder's analytics, save a funnel chart next to it, and exit.",
             (o, _) => o.AnalyticsReport = true),
+        new("--level-report", null,
+            "Play every level to win and to lose, print its difficulty figures (pits, supply, supply margin, shortest reaction window, game time), save the curve's chart as level-curve.png in --out DIR (default: here), and exit (1 if a level was not won and lost, or the curve has a wall).",
+            (o, _) => o.LevelReport = true),
+        new("--generate-levels", "N",
+            "Write N route files to --out DIR, each kept only when the autoplayer won and lost it and its difficulty lies in --band; the same --seed gives the same files. DIR becomes a levels folder for --levels-dir.",
+            (o, v) => o.GenerateLevels = PositiveInt("--generate-levels", v)),
+        new("--band", "BAND", "With --generate-levels: the difficulty band, easy, medium (the default), hard or LOW-HIGH such as 4-7.",
+            (o, v) => o.DifficultyBand = NonEmpty("--band", v)),
+        new("--out", "DIR", "Where --level-report saves its chart and --generate-levels its levels.",
+            (o, v) => o.OutputDirectory = NonEmpty("--out", v)),
         new("--frames", "N", "Stop after N frames.", (o, v) => o.Frames = PositiveInt("--frames", v)),
         new("--screenshot", "FILE", "Save a PNG of the last frame to FILE.",
             (o, v) => o.ScreenshotPath = PngPath(v)),
@@ -156,8 +166,14 @@ public static class CommandLineParser
             throw new CommandLineException("--repeat plays what --autoplay plays again: it needs --autoplay");
         if (options.LevelsDirectory is not null && (options.TestScene || options.AnalyticsReport))
             throw new CommandLineException("--levels-dir names levels to play or check: it cannot be used with --test-scene or --analytics-report");
-        if (options.CheckLevels && options.AnalyticsReport)
-            throw new CommandLineException("--check-levels and --analytics-report are separate runs: give one of them");
+        if (new[] { options.CheckLevels, options.AnalyticsReport, options.LevelReport, options.GenerateLevels is not null }.Count(b => b) > 1)
+            throw new CommandLineException("--check-levels, --analytics-report, --level-report and --generate-levels are separate runs: give one of them");
+        if (options.DifficultyBand is not null && options.GenerateLevels is null)
+            throw new CommandLineException("--band chooses what --generate-levels keeps: it needs --generate-levels");
+        if (options.OutputDirectory is not null && options.GenerateLevels is null && !options.LevelReport)
+            throw new CommandLineException("--out is where --level-report or --generate-levels write: it needs one of them");
+        if (options.GenerateLevels is not null && options.OutputDirectory is null)
+            throw new CommandLineException("--generate-levels needs --out DIR, the folder to write the levels to");
     }
 
     private static bool AutoplayLose(string value) => value switch

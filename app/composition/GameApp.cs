@@ -1,4 +1,5 @@
 using Dollbridge.App.Audio;
+using Dollbridge.App.Routes;
 using Dollbridge.App.Settings;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Audio;
@@ -102,9 +103,9 @@ public sealed class GameApp : IDisposable
         return Levels;
     }
 
-    /// <summary>The levels folder read with the engine's and the game's component types.</summary>
+    /// <summary>The levels folder read with the engine's and the game's component types; scenes may be routes.</summary>
     public static SceneLibrary OpenLibrary(string levelsFolder) =>
-        new(levelsFolder, ComponentTypeRegistry.WithEngine().AddAssembly(typeof(MainLogic).Assembly));
+        new SceneLibrary(levelsFolder, ComponentTypeRegistry.WithEngine().AddAssembly(typeof(MainLogic).Assembly)).AddFormat(new RouteFormat());
 
     /// <summary>Uses scenes built by code as the build list (the test scene, tests' own scenes).</summary>
     public void UseScenes(IEnumerable<ISceneSource> scenes) => Runtime.Scenes.SetBuildList(scenes);
@@ -176,7 +177,8 @@ public sealed class GameApp : IDisposable
             AnalyticsEventManager.Bind(null);
         }
         _fileLog?.Dispose();
-        Settings.Dispose();
+        // The physics world's buffers are unmanaged and large; the store releases its lock on the data folder.
+        Runtime.Services.DisposeAll();
         if (_temporaryData is not null) DeleteQuietly(_temporaryData);
     }
 

@@ -8,6 +8,7 @@ using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
 using Dollbridge.App.LevelChecks;
+using Dollbridge.App.LevelDesign;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
 using Dollbridge.Engine.Audio;
@@ -53,6 +54,8 @@ public static class GameLauncher
             return ExitUsage;
         }
         if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
+        if (options.LevelReport) return LevelReport.Run(levels, options.OutputDirectory ?? ".", Console.Out);
+        if (options.GenerateLevels is { } count) return Generate(count, levels, options);
         if (options.AnalyticsReport) return Report(options);
         if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
@@ -91,6 +94,29 @@ public static class GameLauncher
         using (app)
         {
             return RunGame(app, options, levels, window, shake);
+        }
+    }
+
+    private static int Generate(int count, string levels, CommandLineOptions options)
+    {
+        DifficultyBand band;
+        try
+        {
+            band = DifficultyBand.Parse(options.DifficultyBand);
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+        try
+        {
+            return LevelGenerator.Run(count, options.Seed ?? AutoplaySeed, band, levels, options.OutputDirectory!, Console.Out);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Dollbridge: the levels cannot be written to {options.OutputDirectory}: {ex.Message}");
+            return ExitFailed;
         }
     }
 

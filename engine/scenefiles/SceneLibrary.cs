@@ -18,6 +18,7 @@ public sealed class SceneLibrary
     private readonly Dictionary<string, SceneTemplate> _templates = new(StringComparer.Ordinal);
     private readonly List<SceneTemplate> _compiling = [];
     private readonly Queue<SceneTemplate> _unchecked = new();
+    private readonly List<ISceneFileFormat> _formats = [];
     private int _loadDepth;
 
     public SceneLibrary(string levelsFolder, ComponentTypeRegistry componentTypes)
@@ -30,6 +31,14 @@ public sealed class SceneLibrary
 
     public string LevelsFolder { get; }
     public ComponentTypeRegistry ComponentTypes { get; }
+
+    /// <summary>Reads scene files whose name ends with the format's extension through it (templates stay JSON).</summary>
+    public SceneLibrary AddFormat(ISceneFileFormat format)
+    {
+        ArgumentNullException.ThrowIfNull(format);
+        _formats.Add(format);
+        return this;
+    }
 
     /// <summary>The template named <paramref name="name"/>, loaded and checked.</summary>
     public SceneTemplate GetTemplate(string name)
@@ -196,7 +205,8 @@ public sealed class SceneLibrary
             if (!IsInside(real))
                 throw new SceneFileException($"is a link to '{real}', outside the levels folder; level files are read only from inside it", display);
         }
-        return SourceFile.Open(real, display);
+        var format = _formats.Find(f => full.EndsWith(f.Extension, StringComparison.OrdinalIgnoreCase));
+        return format is null ? SourceFile.Open(real, display) : SourceFile.Open(real, display, format);
     }
 
     /// <summary>A relative path that stays below the folder it is read in: no root, no "..", no "." or empty parts.</summary>

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 using Dollbridge.Engine.Files;
 
@@ -22,14 +23,16 @@ internal sealed class SourceFile : IDisposable
 
     private readonly byte[] _bytes;
     private readonly int _start;
+    private readonly IReadOnlyList<int>? _sourceLines;
 
-    private SourceFile(string path, string displayPath, byte[] bytes, int start, JsonDocument document)
+    private SourceFile(string path, string displayPath, byte[] bytes, int start, JsonDocument document, IReadOnlyList<int>? sourceLines)
     {
         Path = path;
         DisplayPath = displayPath;
         _bytes = bytes;
         _start = start;
         Document = document;
+        _sourceLines = sourceLines;
     }
 
     public string Path { get; }
@@ -41,11 +44,22 @@ internal sealed class SourceFile : IDisposable
     {
         var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem)
             ?? throw new SceneFileException(problem ?? "does not exist", displayPath);
-        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
-        var invalid = TextChecks.FirstInvalidUtf8(bytes.AsSpan(start));
-        if (invalid >= 0)
-            throw new SceneFileException($"is not UTF-8 text (byte {invalid + start} is not part of a UTF-8 character)",
-                displayPath, bytes.AsSpan(0, start + invalid).Count((byte)'\n') + 1);
+        return Parse(path, displayPath, bytes, sourceLines: null);
+    }
+
+    /// <summary>A file of another format, read with the same size cap and UTF-8 check, then turned into scene JSON.</summary>
+    public static SourceFile Open(string path, string displayPath, ISceneFileFormat format)
+    {
+        var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem)
+            ?? throw new SceneFileException(problem ?? "does not exist", displayPath);
+        var start = TextStart(bytes, displayPath, sourceLines: null);
+        var scene = format.Translate(Encoding.UTF8.GetString(bytes.AsSpan(start)), displayPath);
+        return Parse(path, displayPath, scene.Json, scene.SourceLines);
+    }
+
+    private static SourceFile Parse(string path, string displayPath, byte[] bytes, IReadOnlyList<int>? sourceLines)
+    {
+        var start = TextStart(bytes, displayPath, sourceLines);
         JsonDocument document;
         try
         {
@@ -54,9 +68,9 @@ internal sealed class SourceFile : IDisposable
         catch (JsonException ex)
         {
             throw new SceneFileException($"is not valid JSON: {FirstSentence(ex.Message)}", displayPath,
-                ex.LineNumber is { } line ? (int)line + 1 : null, innerException: ex);
+                ex.LineNumber is { } line ? SourceLine(sourceLines, (int)line + 1) : null, innerException: ex);
         }
-        var file = new SourceFile(path, displayPath, bytes, start, document);
+        var file = new SourceFile(path, displayPath, bytes, start, document, sourceLines);
         try
         {
             file.CheckText(document.RootElement);
@@ -69,6 +83,17 @@ internal sealed class SourceFile : IDisposable
         }
     }
 
+    /// <summary>Where the text starts (after a byte-order mark); fails naming the line of the first byte that is not UTF-8.</summary>
+    private static int TextStart(byte[] bytes, string displayPath, IReadOnlyList<int>? sourceLines)
+    {
+        var start = bytes.AsSpan().StartsWith("\uFEFF"u8) ? 3 : 0;
+        var invalid = TextChecks.FirstInvalidUtf8(bytes.AsSpan(start));
+        if (invalid >= 0)
+            throw new SceneFileException($"is not UTF-8 text (byte {invalid + start} is not part of a UTF-8 character)",
+                displayPath, SourceLine(sourceLines, bytes.AsSpan(0, start + invalid).Count((byte)'\n') + 1));
+        return start;
+    }
+
     public int LineOf(JsonElement element) => LineAt(JsonMarshal.GetRawUtf8Value(element));
 
     public int LineOf(JsonProperty property) => LineAt(JsonMarshal.GetRawUtf8PropertyName(property));
@@ -77,7 +102,7 @@ internal sealed class SourceFile : IDisposable
     {
         var offset = (int)Unsafe.ByteOffset(ref _bytes[0], ref MemoryMarshal.GetReference(span));
         if ((uint)offset > (uint)_bytes.Length) return 0;
-        return _bytes.AsSpan(_start, offset - _start).Count((byte)'\n') + 1;
+        return SourceLine(_sourceLines, _bytes.AsSpan(_start, offset - _start).Count((byte)'\n') + 1);
     }
 
     /// <summary>
@@ -115,6 +140,9 @@ internal sealed class SourceFile : IDisposable
             return false;
         }
     }
+
+    private static int SourceLine(IReadOnlyList<int>? sourceLines, int line) =>
+        sourceLines is null ? line : sourceLines.Count == 0 ? 0 : sourceLines[Math.Clamp(line - 1, 0, sourceLines.Count - 1)];
 
     // The reader's message ends with its own position, which the exception reports as a line already.
     private static string FirstSentence(string message)

@@ -37,6 +37,19 @@ public sealed class ServiceRegistry
         Set(service);
     }
 
+    /// <summary>
+    /// Disposes every installed service that holds resources (the physics world's buffers, the settings store's
+    /// lock) and forgets them all: the runtime is closing.
+    /// </summary>
+    public void DisposeAll()
+    {
+        for (var i = _services.Length - 1; i >= 0; i--)
+        {
+            if (_services[i] is IDisposable disposable) disposable.Dispose();
+            _services[i] = null;
+        }
+    }
+
     private static class Slot<T>
     {
         public static readonly int Index = Interlocked.Increment(ref _nextSlot) - 1;

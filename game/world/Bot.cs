@@ -118,8 +118,8 @@ public class Bot : SceneComponent
         return true;
     }
 
-    // The centre of the obstacle's first box collider, in world space.
-    private static Vector3 PitCentre(AbstractObstacles obstacle)
+    /// <summary>The centre of the obstacle's first box collider, in world space: the point <see cref="PitReach"/> is measured from.</summary>
+    public static Vector3 PitCentre(AbstractObstacles obstacle)
     {
         var box = obstacle.SceneObject.FindComponent<BoxCollider>();
         return obstacle.Transform.TransformPoint(box?.center ?? Vector3.Zero);

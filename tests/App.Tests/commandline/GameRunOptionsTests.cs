@@ -22,7 +22,11 @@ public sealed class GameRunOptionsTests
     [Theory]
     [InlineData("--autoplay takes =win or =lose, not '=fast'", "--autoplay=fast")]
     [InlineData("--levels chooses what --autoplay plays", "--levels", "all")]
-    [InlineData("--check-levels and --analytics-report are separate runs", "--check-levels", "--analytics-report")]
+    [InlineData("--check-levels, --analytics-report, --level-report and --generate-levels are separate runs", "--check-levels", "--analytics-report")]
+    [InlineData("are separate runs", "--level-report", "--generate-levels", "3", "--out", "x")]
+    [InlineData("--generate-levels needs --out DIR", "--generate-levels", "3")]
+    [InlineData("--band chooses what --generate-levels keeps", "--band", "hard")]
+    [InlineData("--out is where --level-report or --generate-levels write", "--out", "x")]
     [InlineData("--repeat plays what --autoplay plays again: it needs --autoplay", "--repeat", "3")]
     [InlineData("--repeat needs a whole number of at least 1, not '0'", "--autoplay", "--repeat", "0")]
     public void RejectsBadCombinations(string message, params string[] args)
@@ -60,5 +64,16 @@ public sealed class GameRunOptionsTests
         var error = Assert.Throws<ArgumentException>(() => new AutoplayRequest(AutoplayMode.Win, levels).Plan(sceneCount: 4, null));
 
         Assert.Contains("level numbers from 1 to 4", error.Message);
+    }
+
+    [Fact]
+    public void ReadsTheGeneratorsAndTheLevelFolderOptions()
+    {
+        var generate = CommandLineParser.Parse(["--generate-levels", "5", "--seed", "3", "--out", "gen", "--band", "4-7", "--levels-dir", "mine"]);
+        var report = CommandLineParser.Parse(["--level-report", "--out", "docs"]);
+
+        Assert.Equal((5, 3ul, "gen", "4-7", "mine"), (generate.GenerateLevels, generate.Seed, generate.OutputDirectory, generate.DifficultyBand, generate.LevelsDirectory));
+        Assert.True(report.LevelReport);
+        Assert.Equal("docs", report.OutputDirectory);
     }
 }

@@ -13,8 +13,10 @@ namespace Dollbridge.App.Tests.Levels;
 public sealed class LevelFeatureTests
 {
     [Theory]
-    [InlineData("Level 5", 7)]
-    [InlineData("Level 8", 7)]
+    [InlineData("Level 11", 7)]
+    [InlineData("Level 16", 7)]
+    [InlineData("Level 9", 2)]
+    [InlineData("Level 24", 6)]
     public void TheBotCollectsEveryCoinOnItsWay(string level, int coinCount)
     {
         var collected = 0;
@@ -39,9 +41,9 @@ public sealed class LevelFeatureTests
     }
 
     [Fact]
-    public void TheRagdollsPouredIntoTheWaterPitOfLevel6FloatAtItsSurface()
+    public void TheRagdollsPouredIntoTheWaterPitOfLevel8FloatAtItsSurface()
     {
-        using var run = Win("Level 6");
+        using var run = Win("Level 8");
 
         var pit = run.Find<PointManager>().points![1];
         Assert.True(pit.Filled());
@@ -55,9 +57,9 @@ public sealed class LevelFeatureTests
     }
 
     [Fact]
-    public void TheLiftOfLevel7CarriesTheBotUpToTheHigherRoad()
+    public void TheLiftOfLevel13CarriesTheBotUpToTheHigherRoad()
     {
-        using var run = Win("Level 7");
+        using var run = Win("Level 13");
 
         var lift = run.Find<PitElevator>();
         var bot = run.Find<Bot>();

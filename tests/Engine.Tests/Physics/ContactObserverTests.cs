@@ -20,6 +20,7 @@ public class ContactObserverTests
     public void AnObserverHearsEachPairOnceWithoutComponentsOnEitherAndNothingOnceRemoved()
     {
         var engine = new EngineFixture();
+        engine.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var ground = engine.Scene.CreateObject("Ground");
         ground.Transform.LocalScale = new Vector3(20f, 1f, 20f);
         ground.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);

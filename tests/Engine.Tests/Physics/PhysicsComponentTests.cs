@@ -9,7 +9,12 @@ namespace Dollbridge.Engine.Tests.Physics;
 
 public class PhysicsComponentTests
 {
-    private static EngineFixture NewEngine() => new();
+    private static EngineFixture NewEngine()
+    {
+        var engine = new EngineFixture();
+        engine.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        return engine;
+    }
 
     private static SceneObject Ground(EngineFixture engine, int layer = 0)
     {

@@ -3,7 +3,6 @@ using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Diagnostics;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
-using Dollbridge.Engine.Physics;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
 
@@ -11,8 +10,8 @@ namespace Dollbridge.Engine.Tests.Support;
 
 /// <summary>
 /// A runtime with a captured log and a headless host at 60 frames per second, plus a scene to build in. The
-/// services scene components reach for on their own (render registry, cameras, debug lines, animation, physics in
-/// its reproducible mode) are installed; tests install the others they exercise.
+/// services scene components reach for on their own (render registry, cameras, debug lines, animation) are
+/// installed; tests install the others they exercise (physics holds a large simulation: only where it is used).
 /// </summary>
 public sealed class EngineFixture
 {
@@ -25,7 +24,6 @@ public sealed class EngineFixture
         Runtime.InstallCameras();
         Runtime.InstallDebugLines();
         Runtime.InstallAnimation();
-        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         Host = new HeadlessHost(Runtime);
         if (scenes.Length > 0)
         {
