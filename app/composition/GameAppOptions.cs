@@ -29,6 +29,22 @@ public sealed record GameAppOptions
     /// </summary>
     public IWallClock? WallClock { get; init; }
 
+    /// <summary>
+    /// Threads the physics step uses (the solver's pool is shared by the process). Deterministic steps give the
+    /// same result for any count, so this is a matter of speed: one process, one game (the window, a headless run)
+    /// takes several; tests and checks that run many games side by side in one process keep to the calling thread.
+    /// </summary>
+    public int PhysicsThreads { get; init; } = 1;
+
     /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
     public IHapticsDevice? Haptics { get; init; }
+
+    /// <summary>Keep every sound cue played (<see cref="Engine.Audio.AudioService.Recorder"/>), for tests and checks.</summary>
+    public bool RecordCues { get; init; }
+
+    /// <summary>The master volume (0 to 100) for this run instead of the stored one, or null.</summary>
+    public int? Volume { get; init; }
+
+    /// <summary>Mute this run (the stored mute setting is left as it is).</summary>
+    public bool Mute { get; init; }
 }

@@ -1,5 +1,6 @@
 using Dollbridge.App.Analytics;
 using Dollbridge.App.Assets;
+using Dollbridge.App.Audio;
 using Dollbridge.App.Autoplay;
 using Dollbridge.App.CommandLine;
 using Dollbridge.App.Composition;
@@ -9,6 +10,7 @@ using Dollbridge.App.Haptics;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
+using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Storage;
@@ -32,6 +34,14 @@ public static class GameLauncher
     /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
     public const float AutoplayFrameSeconds = 1f / 60f;
 
+    /// <summary>
+    /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
+    /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
+    /// than it saves (level 1 headless: 1.7 s of wall and CPU time on one thread, 1.9 s wall and 3.3 s CPU on eight),
+    /// and such runs are often several at once on one machine.
+    /// </summary>
+    public static int PhysicsThreadsInTheWindow => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -44,6 +54,7 @@ public static class GameLauncher
         }
         if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
         if (options.AnalyticsReport) return Report(options);
+        if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
         {
             Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
@@ -65,6 +76,10 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = true,
                 Haptics = new ShakeHapticsDevice(shake),
+                Volume = options.Volume,
+                Mute = options.Mute,
+                RecordCues = options.CueLogPath is not null,
+                PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -129,6 +144,21 @@ public static class GameLauncher
         finally
         {
             app.Settings.Save();
+            if (options.CueLogPath is { } cueLog) WriteCueLog(app, cueLog);
+        }
+    }
+
+    private static void WriteCueLog(GameApp app, string path)
+    {
+        try
+        {
+            using var file = new StreamWriter(path);
+            foreach (var play in app.Runtime.Audio.Recorder!.Plays)
+                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue} {play.Volume:F3}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Dollbridge: could not write the cue log {path}: {ex.Message}");
         }
     }
 
