@@ -121,7 +121,7 @@ public sealed class GameApp : IDisposable
         AudioSettings = new AudioSettings(audio, Settings);
         AudioSettings.OverrideForThisRun(options.Volume, options.Mute);
         Runtime.AddSystem(new MuteKey(AudioSettings));
-        _feedback = SoundFeedback.Install(Runtime);
+        if (options.SoundFeedback) _feedback = SoundFeedback.Install(Runtime);
     }
 
     /// <summary>

@@ -109,6 +109,34 @@ public sealed class SoundFeedbackTests
         }
     }
 
+    [Fact]
+    public void SoundAddsNoAllocationToAFrame()
+    {
+        // The same level twice, frame for frame the same play: one silent, one heard and mixed.
+        long Allocated(bool sound)
+        {
+            using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, "1"), soundFeedback: sound);
+            var device = new FrameByFrameDevice();
+            if (sound) run.App.PlayAudioOn(device, waitForSounds: true);
+            var buffer = new float[AudioFormat.SampleRate / 60 * 2];
+            void Frame()
+            {
+                run.Host.Step();
+                device.Mixer?.Render(buffer);
+            }
+            // Past the start (first frames make what they keep), then through the pour, the pit filling and the walk.
+            for (var i = 0; i < 120; i++) Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 480; i++) Frame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        var silent = Allocated(sound: false);
+        var heard = Allocated(sound: true);
+        // The level's own frames vary by a few hundred bytes from run to run; one small object a frame would be 11 KB.
+        Assert.True(heard - silent < 1024, $"silent {silent} B, heard {heard} B over 480 frames");
+    }
+
     private static float Window(float[] stereo, double start, double seconds)
     {
         var from = (int)(start * AudioFormat.SampleRate) * 2;

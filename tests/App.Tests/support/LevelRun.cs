@@ -16,9 +16,9 @@ internal sealed class LevelRun : IDisposable
 {
     public const ulong Seed = 7;
 
-    public LevelRun(AutoplayRequest? autoplay = null, int? level = null, string? levelsFolder = null, string? dataDirectory = null)
+    public LevelRun(AutoplayRequest? autoplay = null, int? level = null, string? levelsFolder = null, string? dataDirectory = null, bool soundFeedback = true)
     {
-        App = new GameApp(new GameAppOptions { DataDirectory = dataDirectory, TemporaryData = true, CaptureLog = true, Seed = Seed });
+        App = new GameApp(new GameAppOptions { DataDirectory = dataDirectory, TemporaryData = true, CaptureLog = true, Seed = Seed, SoundFeedback = soundFeedback });
         Game = new LevelsGame(levelsFolder ?? LevelsFolder, autoplay, Report);
         Game.Start(App, new GameStartOptions(level, ResetProgress: false, Autoplay: autoplay is not null, TestRagdolls: 0));
     }
