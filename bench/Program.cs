@@ -5,9 +5,18 @@ namespace Dollbridge.Bench;
 /// <summary>
 /// Every benchmark of the game, picked by name: <c>dotnet run -c Release --project bench -- --filter '*Task*'</c>.
 /// Each class measures its base-library or plain-code anchor in the same run, so the ratio column compares like
-/// with like on the same machine.
+/// with like on the same machine. <c>--sound-frame-pairs</c> times the sound's share of a frame pair by pair
+/// (see <see cref="Audio.SoundFramePairs"/>).
 /// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args is ["--sound-frame-pairs"])
+        {
+            Audio.SoundFramePairs.Run();
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }
