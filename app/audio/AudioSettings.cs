@@ -1,3 +1,4 @@
+using Dollbridge.App.Settings;
 using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Storage;
 
@@ -12,7 +13,7 @@ namespace Dollbridge.App.Audio;
 /// A volume of v percent plays at a gain of (v/100)², which the ear hears as an even slope (50 is about -12 dB).
 /// Stored values outside 0–100 are clamped into it; missing ones take the defaults.
 /// </remarks>
-public sealed class AudioSettings
+public sealed class AudioSettings : IVolumeControls
 {
     public const string MasterKey = "audio.masterVolume";
     public const string EffectsKey = "audio.effectsVolume";

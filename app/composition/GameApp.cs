@@ -1,4 +1,5 @@
 using Dollbridge.App.Audio;
+using Dollbridge.App.Settings;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Cameras;
@@ -29,7 +30,8 @@ namespace Dollbridge.App.Composition;
 /// </summary>
 /// <remarks>
 /// Services, in install order: settings store, input, user interface, tweens, analytics (in the data folder),
-/// social, animation, physics (solved in a fixed order, so a run is the same every time), cameras, the render
+/// social, animation, physics (solved in a fixed order, so a run is the same every time and for any thread count;
+/// <see cref="GameAppOptions.PhysicsThreads"/> sets the count), cameras, the render
 /// registry, debug lines, the wall clock (counted on the frames run, so real-time waits take the same frames in
 /// every run), haptics and audio (silent until <see cref="PlayAudioOn"/> gives it a device; the player's volumes,
 /// the M key and the sound feedback come with it). Asking the runtime for a service that is not installed throws, naming the install call.
@@ -111,7 +113,10 @@ public sealed class GameApp : IDisposable
         Runtime.InstallAnalytics(Data);
         Runtime.InstallSocial();
         Runtime.InstallAnimation();
-        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.PhysicsThreads, 1, nameof(options.PhysicsThreads));
+        bool multiThreaded = options.PhysicsThreads > 1;
+        if (multiThreaded) PhysicsThreads.Use(options.PhysicsThreads);
+        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true, MultiThreaded = multiThreaded });
         Runtime.InstallCameras();
         Runtime.InstallRendering();
         Runtime.InstallDebugLines();
@@ -120,6 +125,8 @@ public sealed class GameApp : IDisposable
         var audio = Runtime.InstallAudio(recorder: options.RecordCues ? new CueRecorder() : null);
         AudioSettings = new AudioSettings(audio, Settings);
         AudioSettings.OverrideForThisRun(options.Volume, options.Mute);
+        // The settings screen shows and changes the volumes through this.
+        Runtime.Services.Add<IVolumeControls>(AudioSettings);
         Runtime.AddSystem(new MuteKey(AudioSettings));
         if (options.SoundFeedback) _feedback = SoundFeedback.Install(Runtime);
     }

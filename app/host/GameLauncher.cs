@@ -7,7 +7,6 @@ using Dollbridge.App.Composition;
 using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
-using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
@@ -34,6 +33,14 @@ public static class GameLauncher
 
     /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
     public const float AutoplayFrameSeconds = 1f / 60f;
+
+    /// <summary>
+    /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
+    /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
+    /// than it saves (level 1 headless: 1.7 s of wall and CPU time on one thread, 1.9 s wall and 3.3 s CPU on eight),
+    /// and such runs are often several at once on one machine.
+    /// </summary>
+    public static int PhysicsThreadsInTheWindow => Math.Clamp(Environment.ProcessorCount, 1, 8);
 
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
@@ -66,6 +73,7 @@ public static class GameLauncher
                 Volume = options.Volume,
                 Mute = options.Mute,
                 RecordCues = options.CueLogPath is not null,
+                PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -100,8 +108,7 @@ public static class GameLauncher
         IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
-        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
-        app.Runtime.AddSystem(new ButtonShortcuts(game));
+        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);
         var statistics = new FrameStatistics();
         try
         {
@@ -157,7 +164,8 @@ public static class GameLauncher
         {
             if (options.Frames is null && game.AutoplayFinished) break;
             statistics.BeginFrame();
-            app.Host.Step();
+            if (game.Shell is { } shell) shell.Loop.Step(app.Host.FrameSeconds);
+            else app.Host.Step();
             statistics.EndFrame(driver);
         }
         return ExitOk;

@@ -35,7 +35,7 @@ public sealed class AudioMixer
 
     public AudioMixer(int sampleRate = AudioFormat.SampleRate)
     {
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         SampleRate = sampleRate;
         _limiter = new PeakLimiter(Ceiling, sampleRate);
     }

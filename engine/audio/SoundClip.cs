@@ -12,7 +12,7 @@ public sealed class SoundClip
     {
         ArgumentNullException.ThrowIfNull(samples);
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip is mono or stereo.");
-        if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate));
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
         if (samples.Length == 0 || samples.Length % channels != 0) throw new ArgumentException("A clip needs at least one whole frame of samples.", nameof(samples));
         _samples = samples;
         Channels = channels;
