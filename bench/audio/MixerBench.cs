@@ -22,7 +22,7 @@ public class MixerBench
     public void Setup()
     {
         _audio = new AudioService(new Dollbridge.Engine.Logging.EngineLog());
-        var device = new Device();
+        var device = new ManualAudioDevice();
         _audio.Attach(device);
         _mixer = _audio.Mixer!;
         SoundCue loop = default, music = default;
@@ -54,10 +54,4 @@ public class MixerBench
     [Benchmark]
     public void MixOneFrameWithEveryVoiceBusy() => _mixer.Render(_output);
 
-    private sealed class Device : IAudioDevice
-    {
-        public bool IsPlaying => true;
-        public bool Open(AudioMixer mixer) => true;
-        public void Dispose() { }
-    }
 }

@@ -33,7 +33,7 @@ public class SoundFrameBench
     public void Setup()
     {
         _silent = Pit(soundFeedback: false);
-        var device = new FrameDevice();
+        var device = new ManualAudioDevice();
         _sounding = Pit(soundFeedback: true);
         _sounding.PlayAudioOn(device, waitForSounds: true);
         _mixer = device.Mixer!;
@@ -138,17 +138,4 @@ public class SoundFrameBench
         }
     }
 
-    private sealed class FrameDevice : IAudioDevice
-    {
-        public AudioMixer? Mixer { get; private set; }
-        public bool IsPlaying => Mixer is not null;
-
-        public bool Open(AudioMixer mixer)
-        {
-            Mixer = mixer;
-            return true;
-        }
-
-        public void Dispose() => Mixer = null;
-    }
 }

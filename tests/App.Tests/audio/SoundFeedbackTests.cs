@@ -75,7 +75,7 @@ public sealed class SoundFeedbackTests
     public void ALevelMixedHeadlessNeverClipsSoundsAfterItsCuesAndIsSilentMuted(bool muted)
     {
         var (run, cues) = Play(AutoplayMode.Win, "1");
-        var device = new FrameByFrameDevice();
+        var device = new ManualAudioDevice();
         var mix = new List<float>();
         using (run)
         {
@@ -116,7 +116,7 @@ public sealed class SoundFeedbackTests
         long Allocated(bool sound)
         {
             using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, "1"), soundFeedback: sound);
-            var device = new FrameByFrameDevice();
+            var device = new ManualAudioDevice();
             if (sound) run.App.PlayAudioOn(device, waitForSounds: true);
             var buffer = new float[AudioFormat.SampleRate / 60 * 2];
             void Frame()
@@ -144,18 +144,4 @@ public sealed class SoundFeedbackTests
         return Loudness.RmsDecibels(stereo.AsSpan(from, length));
     }
 
-    /// <summary>An output that is rendered by the test, one game frame of sound per frame.</summary>
-    private sealed class FrameByFrameDevice : IAudioDevice
-    {
-        public AudioMixer? Mixer { get; private set; }
-        public bool IsPlaying => Mixer is not null;
-
-        public bool Open(AudioMixer mixer)
-        {
-            Mixer = mixer;
-            return true;
-        }
-
-        public void Dispose() => Mixer = null;
-    }
 }
