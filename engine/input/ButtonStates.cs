@@ -36,6 +36,16 @@ internal sealed class ButtonStates(int count)
         _up[button] = true;
     }
 
+    /// <summary>
+    /// A press that happened since the last report, whatever the held state says now: a button already held must
+    /// have come up in between, so it gets both edges.
+    /// </summary>
+    public void PressSinceLastReport(int button)
+    {
+        Release(button);
+        Press(button);
+    }
+
     public void Set(int button, bool held)
     {
         if (held) Press(button);

@@ -33,6 +33,15 @@ public sealed class InputFeed
     public void ReleaseKey(Key key) => _input.Keys.Release((int)key);
     public void SetKey(Key key, bool held) => _input.Keys.Set((int)key, held);
 
+    /// <summary>
+    /// A press the window saw since the last frame, even if the key is up again or was held before; report the held
+    /// state after it with <see cref="SetKey"/>, so a tap shorter than a frame gives its press and its release.
+    /// </summary>
+    public void ReportKeyPress(Key key) => _input.Keys.PressSinceLastReport((int)key);
+
+    /// <summary>Like <see cref="ReportKeyPress"/>, for a mouse button.</summary>
+    public void ReportMouseButtonPress(MouseButton button) => _input.Mouse.PressSinceLastReport((int)button);
+
     public void PressGamepadButton(GamepadButton button) => _input.Gamepad.Press((int)button);
     public void ReleaseGamepadButton(GamepadButton button) => _input.Gamepad.Release((int)button);
     public void SetGamepadButton(GamepadButton button, bool held) => _input.Gamepad.Set((int)button, held);
