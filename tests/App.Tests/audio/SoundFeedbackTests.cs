@@ -131,6 +131,8 @@ public sealed class SoundFeedbackTests
             return GC.GetAllocatedBytesForCurrentThread() - before;
         }
 
+        // A first heard run loads and compiles every path the sound takes, which allocates once on this thread.
+        Allocated(sound: true);
         var silent = Allocated(sound: false);
         var heard = Allocated(sound: true);
         // The level's own frames vary by a few hundred bytes from run to run; one small object a frame would be 11 KB.
