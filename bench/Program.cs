@@ -5,7 +5,8 @@ namespace Dollbridge.Bench;
 /// <summary>
 /// Every benchmark of the game, picked by name: <c>dotnet run -c Release --project bench -- --filter '*Task*'</c>.
 /// Each class measures its base-library or plain-code anchor in the same run, so the ratio column compares like
-/// with like on the same machine. <c>--physics-compare</c> runs the alternating physics comparison instead.
+/// with like on the same machine. <c>--physics-compare</c> runs the alternating physics comparison instead, and
+/// <c>--sound-frame-pairs</c> times the sound's share of a frame pair by pair (see <see cref="Audio.SoundFramePairs"/>).
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,12 @@ public static class Program
         if (args.Length > 0 && args[0] == Physics.PhysicsStepComparison.Switch)
         {
             Physics.PhysicsStepComparison.Run(args);
+            return;
+        }
+
+        if (args is ["--sound-frame-pairs"])
+        {
+            Audio.SoundFramePairs.Run();
             return;
         }
 

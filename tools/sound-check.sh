@@ -101,10 +101,10 @@ else
     case "$cue" in music.*) continue ;; esac
     # From a little before the cue (the device renders a few milliseconds ahead of what it plays).
     start=$(awk -v a="$at" -v o="$offset" 'BEGIN { printf "%.3f", a + o - 0.05 }')
-    after=$(stat "$work/play.raw" "RMS Pk dB" "$start" 0.4)
-    # -52 dBFS for a cue played at full volume, lower in step with a quieter play (a soft impact, a far footstep).
-    if awk -v r="$after" -v v="$volume" 'BEGIN { exit !(r != "-inf" && r > -52 + 20 * log(v) / log(10)) }'; then heard=$((heard + 1)); else missed=$((missed + 1)); echo "  $cue at ${start}s: loudest 50 ms after it $after dBFS"; fi
-    case " $report " in *" $cue "*) ;; *) report="$report $cue"; echo "  $cue at ${start}s: loudest 50 ms $after dBFS";; esac
+    after=$(stat "$work/play.raw" "Pk lev dB" "$start" 0.4)
+    # -46 dBFS for a cue played at full volume, lower in step with a quieter play (a soft impact, a far footstep).
+    if awk -v r="$after" -v v="$volume" 'BEGIN { exit !(r != "-inf" && r > -46 + 20 * log(v) / log(10)) }'; then heard=$((heard + 1)); else missed=$((missed + 1)); echo "  $cue at ${start}s: peak after it $after dBFS"; fi
+    case " $report " in *" $cue "*) ;; *) report="$report $cue"; echo "  $cue at ${start}s: peak $after dBFS";; esac
   done <"$work/cues.txt"
   echo "sound check: $heard cues heard in the recording, $missed not"
   if [ "$heard" -lt 10 ] || [ "$missed" -gt 0 ]; then fail "a cue was not heard"; fi

@@ -134,7 +134,7 @@ public sealed class GameApp : IDisposable
         // The settings screen shows and changes the volumes through this.
         Runtime.Services.Add<IVolumeControls>(AudioSettings);
         Runtime.AddSystem(new MuteKey(AudioSettings));
-        _feedback = SoundFeedback.Install(Runtime);
+        if (options.SoundFeedback) _feedback = SoundFeedback.Install(Runtime);
     }
 
     /// <summary>

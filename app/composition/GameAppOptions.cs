@@ -47,4 +47,10 @@ public sealed record GameAppOptions
 
     /// <summary>Mute this run (the stored mute setting is left as it is).</summary>
     public bool Mute { get; init; }
+
+    /// <summary>
+    /// Let the game's sound feedback play cues for what happens (the default); off, the audio service is there but
+    /// nothing asks it for a sound (a run that measures what the feedback costs).
+    /// </summary>
+    public bool SoundFeedback { get; init; } = true;
 }

@@ -116,67 +116,111 @@ public sealed class AudioMixer
 
     private static void MixVoiceInto(ref MixVoice voice, Span<float> bus, int frames)
     {
-        var clip = voice.Clip!;
-        var data = clip.Data;
-        var length = clip.Frames;
-        var stereo = clip.Channels == 2;
-        var position = voice.Position;
-        var fade = voice.Fade;
-        for (var f = 0; f < frames; f++)
+        var f = 0;
+        if (voice.Delay > 0)
         {
-            if (voice.Delay > 0)
+            f = Math.Min(voice.Delay, frames);
+            voice.Delay -= f;
+        }
+
+        var clip = voice.Clip!;
+        var length = clip.Frames;
+        while (f < frames)
+        {
+            // Frames until the read reaches the clip's last frame: in that stretch the next frame always exists.
+            var room = (int)((length - 1 - voice.Position) / voice.Rate);
+            if (room > 0)
             {
-                voice.Delay--;
-                continue;
+                var run = Math.Min(frames - f, room);
+                MixStretch(ref voice, bus.Slice(f * 2, run * 2), clip);
+                f += run;
             }
-
-            var index = (int)position;
-            var fraction = (float)(position - index);
-            var next = index + 1;
-            if (next >= length) next = voice.Loop ? 0 : -1;
-
-            if (fade != voice.FadeTarget)
+            else if (!MixLastFrame(ref voice, bus.Slice(f * 2, 2), clip))
             {
-                fade += voice.FadeStep;
-                if ((voice.FadeStep > 0f && fade > voice.FadeTarget) || (voice.FadeStep < 0f && fade < voice.FadeTarget)) fade = voice.FadeTarget;
-            }
-
-            float left, right;
-            if (stereo)
-            {
-                var a = index * 2;
-                float l0 = data[a], r0 = data[a + 1];
-                float l1 = next >= 0 ? data[next * 2] : 0f, r1 = next >= 0 ? data[next * 2 + 1] : 0f;
-                left = l0 + (l1 - l0) * fraction;
-                right = r0 + (r1 - r0) * fraction;
+                return;
             }
             else
             {
-                var s0 = data[index];
-                var s1 = next >= 0 ? data[next] : 0f;
-                left = right = s0 + (s1 - s0) * fraction;
+                f++;
             }
-            bus[f * 2] += left * voice.Left * fade;
-            bus[f * 2 + 1] += right * voice.Right * fade;
-
-            position += voice.Rate;
-            if (position >= length)
-            {
-                if (!voice.Loop)
-                {
-                    voice.Clip = null;
-                    return;
-                }
-                position -= length;
-            }
-            if (fade <= 0f && voice.FadeTarget <= 0f && voice.FadeStep < 0f)
+            if (voice.Fade <= 0f && voice.FadeTarget <= 0f && voice.FadeStep < 0f)
             {
                 voice.Clip = null;
                 return;
             }
         }
+    }
+
+    // The plain case, kept tight: interpolated reads that never wrap, gains, a fade if one is under way.
+    private static void MixStretch(ref MixVoice voice, Span<float> bus, SoundClip clip)
+    {
+        var data = clip.Data;
+        var position = voice.Position;
+        var rate = voice.Rate;
+        var fade = voice.Fade;
+        var fading = fade != voice.FadeTarget;
+        float left = voice.Left, right = voice.Right;
+        var stereo = clip.Channels == 2;
+        for (var i = 0; i < bus.Length; i += 2)
+        {
+            if (fading)
+            {
+                fade += voice.FadeStep;
+                if ((voice.FadeStep > 0f && fade >= voice.FadeTarget) || (voice.FadeStep < 0f && fade <= voice.FadeTarget))
+                {
+                    fade = voice.FadeTarget;
+                    fading = false;
+                }
+            }
+            var index = (int)position;
+            var fraction = (float)(position - index);
+            if (stereo)
+            {
+                var a = index * 2;
+                bus[i] += (data[a] + (data[a + 2] - data[a]) * fraction) * left * fade;
+                bus[i + 1] += (data[a + 1] + (data[a + 3] - data[a + 1]) * fraction) * right * fade;
+            }
+            else
+            {
+                var sample = (data[index] + (data[index + 1] - data[index]) * fraction) * fade;
+                bus[i] += sample * left;
+                bus[i + 1] += sample * right;
+            }
+            position += rate;
+        }
         voice.Position = position;
         voice.Fade = fade;
+    }
+
+    // One frame at the clip's end: the next frame is the first again (a loop) or silence; false when the voice ended.
+    private static bool MixLastFrame(ref MixVoice voice, Span<float> bus, SoundClip clip)
+    {
+        var data = clip.Data;
+        var length = clip.Frames;
+        var index = Math.Min((int)voice.Position, length - 1);
+        var fraction = (float)(voice.Position - index);
+        var next = index + 1 < length ? index + 1 : voice.Loop ? 0 : -1;
+        if (voice.Fade != voice.FadeTarget)
+        {
+            voice.Fade += voice.FadeStep;
+            if ((voice.FadeStep > 0f && voice.Fade > voice.FadeTarget) || (voice.FadeStep < 0f && voice.Fade < voice.FadeTarget)) voice.Fade = voice.FadeTarget;
+        }
+        for (var c = 0; c < 2; c++)
+        {
+            var channel = clip.Channels == 2 ? c : 0;
+            var s0 = data[index * clip.Channels + channel];
+            var s1 = next >= 0 ? data[next * clip.Channels + channel] : 0f;
+            bus[c] += (s0 + (s1 - s0) * fraction) * (c == 0 ? voice.Left : voice.Right) * voice.Fade;
+        }
+        voice.Position += voice.Rate;
+        if (voice.Position < length) return true;
+        if (!voice.Loop)
+        {
+            voice.Clip = null;
+            return false;
+        }
+        voice.Position -= length;
+        return true;
     }
 
     private void TakeCommands()

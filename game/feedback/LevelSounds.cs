@@ -17,7 +17,7 @@ namespace Dollbridge.Game.Feedback;
 /// </remarks>
 internal sealed class LevelSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
 {
-    /// <summary>The fail jingle waits for the fall to be heard first.</summary>
+    /// <summary>The fail jingle waits at least this long, for the fall to be heard first.</summary>
     public const float FailDelay = 0.55f;
 
     private readonly SoundCue _win = audio.Cue(CueNames.Win);
@@ -67,7 +67,9 @@ internal sealed class LevelSounds(AudioService audio) : FeedbackPart(audio, Fram
             return;
         }
         Audio.Play(_death, position: _bot is { IsDestroyed: false } bot ? bot.Transform.Position : null);
-        Audio.Play(_fail, delaySeconds: FailDelay);
+        // The jingle comes with FAILED: when the panel holds its look back for the fall to be seen, with its reveal.
+        var reveal = _result is { panelLook: not null } result ? result.failureRevealDelay : 0f;
+        Audio.Play(_fail, delaySeconds: MathF.Max(FailDelay, reveal));
     }
 
     private static bool IsShown(WinLoose? result) =>

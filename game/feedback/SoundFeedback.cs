@@ -18,6 +18,7 @@ public sealed class SoundFeedback : IDisposable
 {
     private readonly GameRuntime _runtime;
     private readonly ContactSounds _contacts;
+    private readonly ButtonSounds _buttons;
     private readonly Action<Button> _onClick;
     private bool _disposed;
 
@@ -25,7 +26,8 @@ public sealed class SoundFeedback : IDisposable
     {
         _runtime = runtime;
         _contacts = new ContactSounds(audio);
-        _onClick = new ButtonSounds(audio, runtime).Clicked;
+        _buttons = new ButtonSounds(audio);
+        _onClick = _buttons.Clicked;
     }
 
     /// <summary>
@@ -37,6 +39,7 @@ public sealed class SoundFeedback : IDisposable
         ArgumentNullException.ThrowIfNull(runtime);
         var audio = runtime.Audio;
         var feedback = new SoundFeedback(runtime, audio);
+        runtime.AddSystem(feedback._buttons);
         runtime.AddSystem(new LevelSounds(audio));
         runtime.AddSystem(new PitSounds(audio));
         runtime.AddSystem(new SpawnSounds(audio));

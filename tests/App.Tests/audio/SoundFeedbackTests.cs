@@ -75,7 +75,7 @@ public sealed class SoundFeedbackTests
     public void ALevelMixedHeadlessNeverClipsSoundsAfterItsCuesAndIsSilentMuted(bool muted)
     {
         var (run, cues) = Play(AutoplayMode.Win, "1");
-        var device = new FrameByFrameDevice();
+        var device = new ManualAudioDevice();
         var mix = new List<float>();
         using (run)
         {
@@ -109,6 +109,36 @@ public sealed class SoundFeedbackTests
         }
     }
 
+    [Fact]
+    public void SoundAddsNoAllocationToAFrame()
+    {
+        // The same level twice, frame for frame the same play: one silent, one heard and mixed.
+        long Allocated(bool sound)
+        {
+            using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, "1"), soundFeedback: sound);
+            var device = new ManualAudioDevice();
+            if (sound) run.App.PlayAudioOn(device, waitForSounds: true);
+            var buffer = new float[AudioFormat.SampleRate / 60 * 2];
+            void Frame()
+            {
+                run.Host.Step();
+                device.Mixer?.Render(buffer);
+            }
+            // Past the start (first frames make what they keep), then through the pour, the pit filling and the walk.
+            for (var i = 0; i < 120; i++) Frame();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 480; i++) Frame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // A first heard run loads and compiles every path the sound takes, which allocates once on this thread.
+        Allocated(sound: true);
+        var silent = Allocated(sound: false);
+        var heard = Allocated(sound: true);
+        // The level's own frames vary by a few hundred bytes from run to run; one small object a frame would be 11 KB.
+        Assert.True(heard - silent < 1024, $"silent {silent} B, heard {heard} B over 480 frames");
+    }
+
     private static float Window(float[] stereo, double start, double seconds)
     {
         var from = (int)(start * AudioFormat.SampleRate) * 2;
@@ -116,18 +146,4 @@ public sealed class SoundFeedbackTests
         return Loudness.RmsDecibels(stereo.AsSpan(from, length));
     }
 
-    /// <summary>An output that is rendered by the test, one game frame of sound per frame.</summary>
-    private sealed class FrameByFrameDevice : IAudioDevice
-    {
-        public AudioMixer? Mixer { get; private set; }
-        public bool IsPlaying => Mixer is not null;
-
-        public bool Open(AudioMixer mixer)
-        {
-            Mixer = mixer;
-            return true;
-        }
-
-        public void Dispose() => Mixer = null;
-    }
 }

@@ -12,12 +12,12 @@ public class AudioServiceTests
         public Setup(bool withDevice = true)
         {
             Engine = new EngineFixture();
-            Device = new TestAudioDevice();
+            Device = new ManualAudioDevice();
             Audio = Engine.Runtime.InstallAudio(withDevice ? Device : null, Recorder);
         }
 
         public EngineFixture Engine { get; }
-        public TestAudioDevice Device { get; }
+        public ManualAudioDevice Device { get; }
         public CueRecorder Recorder { get; } = new();
         public AudioService Audio { get; }
         public AudioMixer Mixer => Device.Mixer!;
@@ -159,7 +159,7 @@ public class AudioServiceTests
     public void ADeviceThatCannotOpenLeavesTheServiceSilentAndWorking()
     {
         var engine = new EngineFixture();
-        var audio = engine.Runtime.InstallAudio(new TestAudioDevice(opens: false));
+        var audio = engine.Runtime.InstallAudio(new NoOutputDevice());
         Assert.Null(audio.Mixer);
         Assert.True(audio.Play(audio.Cue("anything")));
         audio.Detach();

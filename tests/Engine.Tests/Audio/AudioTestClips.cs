@@ -26,18 +26,10 @@ internal static class AudioTestClips
     }
 }
 
-/// <summary>A sound output that is "open" but pulls only when the test renders.</summary>
-internal sealed class TestAudioDevice(bool opens = true) : IAudioDevice
+/// <summary>A sound output that finds no hardware.</summary>
+internal sealed class NoOutputDevice : IAudioDevice
 {
-    public AudioMixer? Mixer { get; private set; }
-    public bool IsPlaying { get; set; } = true;
-    public bool Disposed { get; private set; }
-
-    public bool Open(AudioMixer mixer)
-    {
-        Mixer = mixer;
-        return opens;
-    }
-
-    public void Dispose() => Disposed = true;
+    public bool IsPlaying => false;
+    public bool Open(AudioMixer mixer) => false;
+    public void Dispose() { }
 }
