@@ -1,5 +1,6 @@
 using Dollbridge.App.Analytics;
 using Dollbridge.App.Assets;
+using Dollbridge.App.Audio;
 using Dollbridge.App.Autoplay;
 using Dollbridge.App.CommandLine;
 using Dollbridge.App.Composition;
@@ -9,6 +10,7 @@ using Dollbridge.App.Haptics;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.TestScene;
+using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Storage;
@@ -46,6 +48,7 @@ public static class GameLauncher
         if (options.Development) DevelopmentRun.Enable();
         if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
         if (options.AnalyticsReport) return Report(options);
+        if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
         {
             Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
@@ -67,6 +70,9 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = true,
                 Haptics = new ShakeHapticsDevice(shake),
+                Volume = options.Volume,
+                Mute = options.Mute,
+                RecordCues = options.CueLogPath is not null,
                 PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
@@ -132,6 +138,21 @@ public static class GameLauncher
         finally
         {
             app.Settings.Save();
+            if (options.CueLogPath is { } cueLog) WriteCueLog(app, cueLog);
+        }
+    }
+
+    private static void WriteCueLog(GameApp app, string path)
+    {
+        try
+        {
+            using var file = new StreamWriter(path);
+            foreach (var play in app.Runtime.Audio.Recorder!.Plays)
+                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue} {play.Volume:F3}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Dollbridge: could not write the cue log {path}: {ex.Message}");
         }
     }
 
