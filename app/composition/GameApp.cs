@@ -57,13 +57,18 @@ public sealed class GameApp : IDisposable
         if (directory is null && options.TemporaryData)
             directory = _temporaryData = Directory.CreateTempSubdirectory("dollbridge-").FullName;
         Data = DataFolder.Resolve(directory);
-        if (options.FileLog) _fileLog = OpenFileLog(Data, Log);
+        string? noFileLog = null;
+        if (options.FileLog) _fileLog = OpenFileLog(Data, Log, out noFileLog);
 
         Settings = SettingsStore.Load(Data, Log);
+        // A folder that cannot be written is said once, by the store, in plain words; the log file adds nothing.
+        if (noFileLog is not null && Settings.CanSave) Log.Warning(noFileLog);
         Runtime = new GameRuntime(Log);
         if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
+        // The store has said once that this copy does not write the data folder; analytics need not say it again.
+        if (!Settings.CanSave) Runtime.Analytics.ReportsRefusedWrites = false;
         BindStatics();
     }
 
@@ -182,6 +187,7 @@ public sealed class GameApp : IDisposable
             AnalyticsEventManager.Bind(null);
         }
         _fileLog?.Dispose();
+        Settings.Dispose();
         if (_temporaryData is not null) DeleteQuietly(_temporaryData);
     }
 
@@ -197,8 +203,9 @@ public sealed class GameApp : IDisposable
         }
     }
 
-    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
+    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log, out string? problem)
     {
+        problem = null;
         try
         {
             var sink = new FileLogSink(folder.GetFilePath(FileLogSink.DefaultFileName));
@@ -207,7 +214,7 @@ public sealed class GameApp : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"No log file in {folder.Path}: {ex.Message}");
+            problem = $"No log file in {folder.Path}: {ex.Message}";
             return null;
         }
     }

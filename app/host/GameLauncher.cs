@@ -46,7 +46,13 @@ public static class GameLauncher
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Development) DevelopmentRun.Enable();
-        if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
+        var levels = options.LevelsDirectory ?? AssetPaths.Levels;
+        if (options.LevelsDirectory is not null && !Directory.Exists(levels))
+        {
+            Console.Error.WriteLine($"Dollbridge: --levels-dir: there is no folder '{levels}'");
+            return ExitUsage;
+        }
+        if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
         if (options.AnalyticsReport) return Report(options);
         if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
@@ -84,7 +90,7 @@ public static class GameLauncher
 
         using (app)
         {
-            return RunGame(app, options, window, shake);
+            return RunGame(app, options, levels, window, shake);
         }
     }
 
@@ -103,9 +109,9 @@ public static class GameLauncher
         return AnalyticsReport.Run(folder, Console.Out);
     }
 
-    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake)
+    private static int RunGame(GameApp app, CommandLineOptions options, string levels, IWindowRunner? window, CameraShake shake)
     {
-        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
+        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);

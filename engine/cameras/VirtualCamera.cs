@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dollbridge.Engine.Rendering;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Cameras;
@@ -16,7 +17,7 @@ public sealed class VirtualCamera : SceneComponent, IRegistryEntry
     [SceneField] public int priority = 10;
 
     /// <summary>Vertical field of view in degrees.</summary>
-    [SceneField] public float fieldOfView = 60f;
+    [SceneField, FieldRange(0, 179, MinExclusive = true)] public float fieldOfView = 60f;
 
     [SceneField] public Transform? follow;
     [SceneField] public Vector3 followOffset;
