@@ -96,12 +96,23 @@ public sealed class GameApp : IDisposable
     /// into the runtime; every scene is checked now.
     /// </summary>
     /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
-    public IReadOnlyList<FileSceneSource> UseLevels(string levelsFolder)
+    public IReadOnlyList<FileSceneSource> UseLevels(string levelsFolder) => UseLevels(ReadLevels(levelsFolder));
+
+    /// <summary>Uses scene files read by <see cref="ReadLevels"/> as the build list.</summary>
+    public IReadOnlyList<FileSceneSource> UseLevels(IReadOnlyList<FileSceneSource> levels)
     {
-        Levels = OpenLibrary(levelsFolder).LoadBuildList();
+        ArgumentNullException.ThrowIfNull(levels);
+        Levels = levels;
         Runtime.Scenes.SetBuildList(Levels);
         return Levels;
     }
+
+    /// <summary>
+    /// Reads and checks every scene of the build list of <paramref name="levelsFolder"/>. Touches no runtime, so it
+    /// may run on any thread.
+    /// </summary>
+    /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
+    public static IReadOnlyList<FileSceneSource> ReadLevels(string levelsFolder) => OpenLibrary(levelsFolder).LoadBuildList();
 
     /// <summary>The levels folder read with the engine's and the game's component types; scenes may be routes.</summary>
     public static SceneLibrary OpenLibrary(string levelsFolder) =>

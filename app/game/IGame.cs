@@ -9,6 +9,15 @@ namespace Dollbridge.App.Game;
 /// </summary>
 public interface IGame
 {
+    /// <summary>
+    /// Starts reading what the first scene needs from disk (the level files) on a worker thread, so the window can
+    /// open meanwhile; <see cref="Start"/> waits for it. The reading touches nothing of <paramref name="app"/>'s
+    /// runtime.
+    /// </summary>
+    void BeginPreparing(GameApp app)
+    {
+    }
+
     /// <summary>Fills the build list of <paramref name="app"/> and opens the first scene.</summary>
     void Start(GameApp app, GameStartOptions options);
 

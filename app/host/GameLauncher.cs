@@ -152,6 +152,8 @@ public static class GameLauncher
             else
             {
                 shake.Enabled = !options.NoShake && app.Settings.GetInt(ShakeHapticsDevice.ShakeSettingKey, 1) != 0;
+                // The level files are read while the window opens.
+                game.BeginPreparing(app);
                 status = window.Run(app, game, start, options, statistics, shake);
             }
             if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());

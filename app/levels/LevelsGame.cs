@@ -35,6 +35,11 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
     /// <summary>The build, once <see cref="Start"/> has read it.</summary>
     public IReadOnlyList<FileSceneSource> Scenes { get; private set; } = [];
 
+    private Task<IReadOnlyList<FileSceneSource>>? _reading;
+
+    /// <summary>Reads and checks the level files on a worker thread; <see cref="Start"/> takes them from there.</summary>
+    public void BeginPreparing(GameApp app) => _reading ??= Task.Run(() => GameApp.ReadLevels(levelsFolder));
+
     /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
     /// <exception cref="ArgumentException">The autoplay request or the start level names levels outside the build.</exception>
     public void Start(GameApp app, GameStartOptions options)
@@ -42,7 +47,8 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         ArgumentNullException.ThrowIfNull(app);
         ArgumentNullException.ThrowIfNull(options);
         var runtime = app.Runtime;
-        Scenes = app.UseLevels(levelsFolder);
+        // A broken level file raises here, as if it had been read on this thread.
+        Scenes = app.UseLevels(_reading?.GetAwaiter().GetResult() ?? GameApp.ReadLevels(levelsFolder));
         if (autoplay is not null)
         {
             var plan = autoplay.Plan(Scenes.Count, options.Level);

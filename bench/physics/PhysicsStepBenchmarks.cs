@@ -37,11 +37,7 @@ public class PhysicsStepBenchmarks
 
     private RagdollPit Pour(RagdollPit pit, bool withVolume)
     {
-        if (withVolume)
-        {
-            var volume = pit.World.CreateBody(BodyMotion.Static, new Vector3(0f, RagdollPit.WallHeight / 2f, 0f));
-            volume.Attach(new PhysicsBoxCollider { Size = new Vector3(2f * RagdollPit.HalfWidth, RagdollPit.WallHeight, 2f * RagdollPit.HalfWidth), IsTrigger = true });
-        }
+        if (withVolume) pit.AddVolume();
         var counter = new CountingListener();
         pit.World.Listener = counter;
         var simulation = pit.World.Simulation;

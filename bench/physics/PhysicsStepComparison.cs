@@ -86,11 +86,7 @@ internal static class PhysicsStepComparison
     private static RagdollPit Pour(PhysicsSettings settings, int ragdolls, bool withVolume)
     {
         var pit = new RagdollPit(settings);
-        if (withVolume)
-        {
-            var volume = pit.World.CreateBody(BodyMotion.Static, new Vector3(0f, RagdollPit.WallHeight / 2f, 0f));
-            volume.Attach(new PhysicsBoxCollider { Size = new Vector3(2f * RagdollPit.HalfWidth, RagdollPit.WallHeight, 2f * RagdollPit.HalfWidth), IsTrigger = true });
-        }
+        if (withVolume) pit.AddVolume();
 
         pit.Pour(ragdolls);
         pit.Step(300);

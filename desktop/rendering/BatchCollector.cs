@@ -55,7 +55,7 @@ internal sealed class BatchCollector(MeshLibrary meshes)
             max = Vector3.Max(max, centre + new Vector3(radius));
             if (_itemCount == _items.Length) Array.Resize(ref _items, _items.Length * 2);
             // raylib's matrices are the transpose of System.Numerics'.
-            _items[_itemCount++] = new Item(camera, shadow, InstanceTint.Apply(Matrix4x4.Transpose(world), look.Color), centre, radius);
+            _items[_itemCount++] = new Item(camera, shadow, InstanceTint.Apply(Matrix4x4.Transpose(world), look.Color, look.Emission, key.InstanceEmission), centre, radius);
         }
         BoundsMin = min;
         BoundsMax = max;

@@ -13,7 +13,7 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Texture unit of the shadow map, clear of the material's units.</summary>
     public const int ShadowMapUnit = 10;
 
-    private readonly int _lightViewProjection, _textureOffset, _textureScale, _emission;
+    private readonly int _lightViewProjection, _textureOffset, _textureScale, _emission, _instanceEmission;
     private readonly int _sunDirection, _sunColor, _skyAmbient, _groundAmbient;
     private readonly int _shadowMap, _receiveShadows, _shadowTexel, _shadowNormalOffset;
     private readonly int _pointCount, _pointPosition, _pointColor, _pointRange;
@@ -27,6 +27,7 @@ internal sealed unsafe class LitShader : IDisposable
         _textureOffset = Raylib.GetShaderLocation(Shader, "textureOffset");
         _textureScale = Raylib.GetShaderLocation(Shader, "textureScale");
         _emission = Raylib.GetShaderLocation(Shader, "emission");
+        _instanceEmission = Raylib.GetShaderLocation(Shader, "instanceEmission");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _skyAmbient = Raylib.GetShaderLocation(Shader, "skyAmbient");
@@ -84,11 +85,13 @@ internal sealed unsafe class LitShader : IDisposable
         }
     }
 
-    public void SetSurface(Vector2 offset, Vector2 scale, Vector3 emission, bool receiveShadows)
+    /// <param name="instanceEmission">The instances carry their emission (and are opaque); <paramref name="emission"/> is then unused.</param>
+    public void SetSurface(Vector2 offset, Vector2 scale, Vector3 emission, bool instanceEmission, bool receiveShadows)
     {
         Set(_textureOffset, offset);
         Set(_textureScale, scale);
         Set(_emission, emission);
+        Raylib.SetShaderValue(Shader, _instanceEmission, instanceEmission ? 1 : 0, ShaderUniformDataType.Int);
         Raylib.SetShaderValue(Shader, _receiveShadows, receiveShadows ? 1 : 0, ShaderUniformDataType.Int);
     }
 

@@ -148,7 +148,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
         // Each instance brings its own colour.
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
-        _shader.SetSurface(key.Offset, key.Scale, ColorConversion.ToVector(key.Emission), receiveShadows);
+        _shader.SetSurface(key.Offset, key.Scale, ColorConversion.ToVector(key.Emission), key.InstanceEmission, receiveShadows);
     }
 
     private void SetLighting(Light? sun, ReadOnlySpan<Light> lights, SunShadowFrame? shadow)

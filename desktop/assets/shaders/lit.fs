@@ -6,10 +6,10 @@ in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragLightSpace;
 in vec4 fragTint;
+in vec3 fragEmission;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
-uniform vec3 emission;
 
 uniform vec3 sunDirection;   // the way the rays travel
 uniform vec3 sunColor;
@@ -59,5 +59,5 @@ void main()
         light += pointLightColor[i] * max(dot(normal, toLight / max(distance, 1e-4)), 0.0) * fade * fade;
     }
 
-    finalColor = vec4(albedo.rgb * light + emission, albedo.a);
+    finalColor = vec4(albedo.rgb * light + fragEmission, albedo.a);
 }

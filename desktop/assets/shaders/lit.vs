@@ -12,12 +12,16 @@ uniform mat4 lightViewProjection;
 uniform float shadowNormalOffset;
 uniform vec2 textureOffset;
 uniform vec2 textureScale;
+uniform vec3 emission;
+// 1: the tint's fourth place holds the instance's emission (opaque instances), not its alpha.
+uniform int instanceEmission;
 
 out vec3 fragPosition;
 out vec2 fragTexCoord;
 out vec3 fragNormal;
 out vec4 fragLightSpace;
 out vec4 fragTint;
+out vec3 fragEmission;
 
 void main()
 {
@@ -25,6 +29,14 @@ void main()
     // instead, so instances of every colour share one draw. Read it, then put the row back.
     mat4 model = instanceTransform;
     fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+    fragEmission = emission;
+    if (instanceEmission == 1)
+    {
+        // 8 bits a channel: red + 256 green + 65536 blue.
+        float bits = floor(fragTint.a + 0.5);
+        fragEmission = vec3(mod(bits, 256.0), mod(floor(bits / 256.0), 256.0), floor(bits / 65536.0)) / 255.0;
+        fragTint.a = 1.0;
+    }
     model[0][3] = 0.0;
     model[1][3] = 0.0;
     model[2][3] = 0.0;

@@ -76,6 +76,11 @@ internal sealed class RagdollPit : IDisposable
         }
     }
 
+    /// <summary>A trigger volume filling the pit up to its walls' height.</summary>
+    public void AddVolume() =>
+        World.CreateBody(BodyMotion.Static, new Vector3(0f, WallHeight / 2f, 0f))
+            .Attach(new PhysicsBoxCollider { Size = new Vector3(2f * HalfWidth, WallHeight, 2f * HalfWidth), IsTrigger = true });
+
     public IEnumerable<PhysicsBody> Parts => _ragdolls.SelectMany(r => r.Bodies);
 
     public void Dispose() => World.Dispose();
