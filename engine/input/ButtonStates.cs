@@ -20,26 +20,22 @@ internal sealed class ButtonStates(int count)
         Array.Clear(_up);
     }
 
-    /// <summary>The button is down now; nothing changes when it already was.</summary>
-    public void Press(int button)
+    /// <summary>The button is down now; nothing changes (false) when it already was.</summary>
+    public bool Press(int button)
     {
-        if (_held[Check(button)]) return;
+        if (_held[Check(button)]) return false;
         _held[button] = true;
         _down[button] = true;
+        return true;
     }
 
-    /// <summary>The button is up now; nothing changes when it already was.</summary>
-    public void Release(int button)
+    /// <summary>The button is up now; nothing changes (false) when it already was.</summary>
+    public bool Release(int button)
     {
-        if (!_held[Check(button)]) return;
+        if (!_held[Check(button)]) return false;
         _held[button] = false;
         _up[button] = true;
-    }
-
-    public void Set(int button, bool held)
-    {
-        if (held) Press(button);
-        else Release(button);
+        return true;
     }
 
     private int Check(int button) =>

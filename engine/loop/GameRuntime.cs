@@ -37,7 +37,6 @@ public sealed class GameRuntime
     // Replaced, never changed in place, so a system may be added while the frame walks the current array.
     private IFrameSystem[] _systems = [];
     private IFixedStepSystem[] _fixedStepSystems = [];
-    private double _physicsOwed;
 
     public GameRuntime(EngineLog? log = null)
     {
@@ -121,18 +120,18 @@ public sealed class GameRuntime
     private void StepPhysics()
     {
         var step = Clock.FixedStep;
-        _physicsOwed += Clock.DeltaSeconds;
+        Clock.PhysicsOwed += Clock.DeltaSeconds;
         var steps = 0;
         var frameDelta = Clock.DeltaSeconds;
-        while (_physicsOwed >= step - 1e-7)
+        while (Clock.PhysicsOwed >= step - 1e-7)
         {
             if (steps == Clock.MaxStepsPerFrame)
             {
                 // Too slow to catch up: drop the debt rather than spiral.
-                _physicsOwed = 0;
+                Clock.PhysicsOwed = 0;
                 break;
             }
-            _physicsOwed -= step;
+            Clock.PhysicsOwed -= step;
             steps++;
             InPhysicsStep = true;
             Clock.DeltaSeconds = step;

@@ -1,0 +1,188 @@
+using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Input;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Storage;
+
+namespace Dollbridge.App.Replays;
+
+/// <summary>
+/// Plays a recorded level again: builds it from where the recording started (seed, clock, settings, held input,
+/// viewport), feeds the recorded input back through the input model frame by frame, tells the host each frame's
+/// recorded time, and checks every digest as it comes. It stops at the first difference, naming the frame and
+/// what differs, or at the recording's end.
+/// </summary>
+/// <remarks>
+/// The runtime must be set up as for a recording (the same services, no other input source, no recorder's
+/// seeds) and its settings store a throwaway one: the recorded settings replace what it holds.
+/// </remarks>
+public sealed class ReplayPlayer : IInputSource, IFrameSystem
+{
+    private readonly GameRuntime _runtime;
+    private readonly ReplayFile _replay;
+    private readonly StateProbe _probe = new();
+    private readonly BodyTable _recordedBodies = new();
+    private readonly AfterFrame _afterFrame;
+    private long _start = -1;
+    private int _input;
+    private int _digest;
+    private int _frameTime;
+    private int _timeScale;
+    private int _view;
+    private int _equal;
+
+    public ReplayPlayer(GameRuntime runtime, ReplayFile replay)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(replay);
+        if (replay.End is null) throw new ArgumentException("The replay has no end: it was not finished.", nameof(replay));
+        _runtime = runtime;
+        _replay = replay;
+        _afterFrame = new AfterFrame(this);
+    }
+
+    public FramePhase Phase => FramePhase.AfterLateFrame;
+
+    /// <summary>Set once the replay has parted from its recording or reached its end.</summary>
+    public ReplayVerdict? Verdict { get; private set; }
+
+    public bool Finished => Verdict is not null;
+
+    /// <summary>The recorded time of the frame about to run.</summary>
+    public float NextFrameSeconds
+    {
+        get
+        {
+            var next = LevelFrame + 1;
+            while (_frameTime + 1 < _replay.FrameTimes.Count && _replay.FrameTimes[_frameTime + 1].Frame <= next) _frameTime++;
+            return _replay.FrameTimes.Count > 0 ? _replay.FrameTimes[_frameTime].Value : 1f / 60f;
+        }
+    }
+
+    private int LevelFrame => _start < 0 ? 0 : (int)(_runtime.Clock.FrameCount - _start);
+
+    private ReplayEnd End => _replay.End!;
+
+    /// <summary>Installs the player and builds the recorded level at once.</summary>
+    public void Start()
+    {
+        if (_start >= 0) throw new InvalidOperationException("The replay has started already.");
+        if ((uint)_replay.Level >= (uint)_runtime.Scenes.SceneCount)
+            throw new ArgumentException($"The replay's level {_replay.Level + 1} is not in this build of {_runtime.Scenes.SceneCount} levels.");
+        _runtime.Input.AddSource(this);
+        _runtime.AddSystem(this);
+        _runtime.AddSystem(_afterFrame);
+        _runtime.Scenes.SceneOpening += Opening;
+        _runtime.Scenes.SceneClosing += Closing;
+        _runtime.Scenes.LoadNow(_replay.Level);
+    }
+
+    public void Sample(InputFeed feed)
+    {
+        ArgumentNullException.ThrowIfNull(feed);
+        if (Finished) return;
+        var frame = LevelFrame;
+        for (; _timeScale < _replay.TimeScales.Count && _replay.TimeScales[_timeScale].Frame <= frame; _timeScale++)
+        {
+            var recorded = _replay.TimeScales[_timeScale];
+            if (recorded.Frame == frame && recorded.Value != _runtime.Clock.TimeScale)
+                Part(frame, $"the time scale is {_runtime.Clock.TimeScale}, recorded {recorded.Value}");
+        }
+        for (; _view < _replay.Views.Count && _replay.Views[_view].Frame <= frame; _view++) SetView(_replay.Views[_view]);
+        for (; _input < _replay.Inputs.Count && _replay.Inputs[_input].Frame <= frame; _input++)
+            feed.Report(_replay.Inputs[_input].ToReport(_runtime.Input.ScreenSize));
+    }
+
+    public void RunFrame(GameRuntime runtime)
+    {
+        if (Finished) return;
+        var frame = LevelFrame;
+        for (; _digest < _replay.Digests.Count && _replay.Digests[_digest].Frame <= frame; _digest++)
+        {
+            var recorded = _replay.Digests[_digest];
+            if (recorded.Frame != frame) continue;
+            _recordedBodies.Apply(recorded);
+            Check(recorded, _probe.Take(_runtime, frame), _recordedBodies, _probe.Bodies.Table);
+            if (Finished) return;
+        }
+        if (frame == End.Frame && End.Point == ReplayEndPoint.LateFrame) CheckEnd(frame);
+    }
+
+    private void Opening(int buildIndex)
+    {
+        if (_start >= 0) return;
+        // Everything the recording noted as the level was built, put back just as the level is about to be built.
+        _runtime.Clock.Restore(_replay.Clock);
+        _runtime.Random = new EngineRandom(_replay.Seed);
+        if (_runtime.Services.TryGet<SettingsStore>() is { } store)
+        {
+            store.DeleteAll();
+            foreach (var setting in _replay.Settings)
+            {
+                if (setting.IsString) store.SetString(setting.Key, setting.Value);
+                else store.SetInt(setting.Key, int.Parse(setting.Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+        var screen = _runtime.Input.ScreenSize;
+        foreach (var held in _replay.Held)
+        {
+            var report = held.ToReport(screen);
+            _runtime.Input.Apply(report);
+            if (report.Kind == InputReportKind.ScreenSize) screen = _runtime.Input.ScreenSize;
+        }
+        for (; _view < _replay.Views.Count && _replay.Views[_view].Frame == 0; _view++) SetView(_replay.Views[_view]);
+        _start = _runtime.Clock.FrameCount;
+    }
+
+    private void Closing(Scene scene)
+    {
+        if (Finished || _start < 0) return;
+        var frame = LevelFrame;
+        if (frame == End.Frame && End.Point == ReplayEndPoint.SceneClosing) CheckEnd(frame);
+        else Part(frame, $"the level ended at frame {frame}; the recording goes on to frame {End.Frame}");
+    }
+
+    private void CheckBetweenFrames()
+    {
+        if (Finished) return;
+        var frame = LevelFrame;
+        if (frame < End.Frame) return;
+        if (End.Point == ReplayEndPoint.BetweenFrames) CheckEnd(frame);
+        else Part(frame, $"the level went on past frame {End.Frame}, where the recording ends");
+    }
+
+    private void CheckEnd(int frame)
+    {
+        // The closing digest is taken without touching the ledger, so it is added up on copies.
+        var recordedBodies = _recordedBodies.Copy();
+        recordedBodies.Apply(End.Digest);
+        var live = _probe.Take(_runtime, frame, commit: false);
+        var liveBodies = _probe.Bodies.Table.Copy();
+        liveBodies.Apply(live);
+        Check(End.Digest, live, recordedBodies, liveBodies);
+        if (!Finished) Verdict = new ReplayVerdict(true, frame, null, _equal);
+    }
+
+    private void Check(StateDigest recorded, StateDigest live, BodyTable recordedBodies, BodyTable liveBodies)
+    {
+        var difference = DigestComparer.Compare(recorded, live, recordedBodies, liveBodies, _probe.Bodies.Name);
+        if (difference is null) _equal++;
+        else Part(recorded.Frame, difference);
+    }
+
+    private void Part(int frame, string difference) => Verdict ??= new ReplayVerdict(false, frame, difference, _equal);
+
+    private void SetView(ViewChange view)
+    {
+        if (view.Width > 0 && view.Height > 0) _runtime.Cameras.Main.SetViewport(view.Width, view.Height);
+    }
+
+    /// <summary>Checks a recording that ended between frames once the whole frame has run.</summary>
+    private sealed class AfterFrame(ReplayPlayer player) : IFrameSystem
+    {
+        public FramePhase Phase => FramePhase.EndOfFrame;
+
+        public void RunFrame(GameRuntime runtime) => player.CheckBetweenFrames();
+    }
+}

@@ -1,0 +1,280 @@
+using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Input;
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Storage;
+
+namespace Dollbridge.App.Replays;
+
+/// <summary>
+/// Records every level played into the <see cref="ReplayFolder"/>: from the moment a level's scene is built to the
+/// moment the next one's load begins (or the game closes), one file per level. It starts each level's random
+/// generator from a seed of its own (<see cref="LevelSeeds"/>), notes where the level started from, listens to
+/// the input model, notes frame times, viewport and time scale where they change, and takes a digest every
+/// <see cref="DigestFrames"/> frames and at the end.
+/// </summary>
+/// <remarks>
+/// The first unhandled error logged in a level saves the level so far as a failed replay at the end of that
+/// frame and logs a warning naming the file; <see cref="Save"/> does the same for a tool that found a fault.
+/// Per frame it only compares a few numbers; input reports and digests add to lists.
+/// </remarks>
+public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
+{
+    /// <summary>Frames between two digests: a second at 60 frames a second.</summary>
+    public const int DigestFrames = 60;
+
+    private readonly GameRuntime _runtime;
+    private readonly string _build;
+    private readonly ReplayFolder _folder;
+    private readonly FrameStart _frameStart;
+
+    private ReplayFile? _replay;
+    private StateProbe _probe = new();
+    private long _start;
+    private bool _lateDone;
+    private string? _pendingPath;
+    private string? _pendingReason;
+    private bool _errorSaved;
+    private bool _saving;
+
+    public ReplayRecorder(GameRuntime runtime, string build, ReplayFolder folder, ulong runSeed)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentException.ThrowIfNullOrEmpty(build);
+        ArgumentNullException.ThrowIfNull(folder);
+        _runtime = runtime;
+        _build = build;
+        _folder = folder;
+        _frameStart = new FrameStart(this);
+        // Seeds first: the recording notes the seed the level's generator starts from.
+        _ = new LevelSeeds(runtime, runSeed);
+        runtime.Scenes.SceneOpening += Begin;
+        runtime.Scenes.SceneClosing += Close;
+        runtime.Input.Listener = this;
+        runtime.AddSystem(_frameStart);
+        runtime.AddSystem(this);
+        runtime.Log.Attach(this);
+    }
+
+    public FramePhase Phase => FramePhase.AfterLateFrame;
+
+    /// <summary>The replays written so far, in order.</summary>
+    public List<string> Written { get; } = [];
+
+    /// <summary>The level being recorded, or null between levels.</summary>
+    public ReplayFile? Current => _replay;
+
+    /// <summary>
+    /// Saves the level so far as a failed replay and returns its path. Inside a frame it is written at the end of
+    /// that frame's late hooks (the path is known at once); after those hooks or between frames, at once; while the
+    /// level is being built, at the end of its first frame or when it closes, whichever comes first.
+    /// Null when no level is being recorded.
+    /// </summary>
+    public string? Save(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        if (_replay is null) return null;
+        if (_pendingPath is not null) return _pendingPath;
+        var path = _folder.NewPath(_replay.LevelName, failed: true);
+        if (!_lateDone)
+        {
+            (_pendingPath, _pendingReason) = (path, reason);
+            return path;
+        }
+        Write(WithEnd(ReplayEndPoint.BetweenFrames, reason, LevelFrame), path);
+        return path;
+    }
+
+    /// <summary>Ends the level being recorded (the game is closing) and stops recording.</summary>
+    public void Finish(string reason = "the game closed")
+    {
+        if (_replay is not null)
+        {
+            WriteClosing(ReplayEndPoint.BetweenFrames, reason);
+            _replay = null;
+        }
+        _runtime.Scenes.SceneOpening -= Begin;
+        _runtime.Scenes.SceneClosing -= Close;
+        if (ReferenceEquals(_runtime.Input.Listener, this)) _runtime.Input.Listener = null;
+        _runtime.Log.Detach(this);
+    }
+
+    public void RunFrame(GameRuntime runtime)
+    {
+        if (_replay is null) return;
+        var frame = LevelFrame;
+        if (frame % DigestFrames == 0) _replay.Digests.Add(_probe.Take(_runtime, frame));
+        _lateDone = true;
+        if (_pendingPath is { } path)
+        {
+            Write(WithEnd(ReplayEndPoint.LateFrame, _pendingReason!, frame), path);
+            _pendingPath = null;
+            _pendingReason = null;
+        }
+    }
+
+    void IInputListener.Reported(in InputReport report)
+    {
+        // A pointer position is normalised by the screen size it was reported on.
+        _replay?.Inputs.Add(ReplayInput.Of(LevelFrame, report, _runtime.Input.ScreenSize));
+    }
+
+    void ILogSink.Write(in LogEntry entry)
+    {
+        if (entry.Level != LogLevel.Exception || _errorSaved || _saving || _replay is null) return;
+        if (Environment.CurrentManagedThreadId != _runtime.MainThread.MainThreadId) return;
+        _errorSaved = true;
+        var exception = entry.Exception;
+        var path = Save($"unhandled {exception?.GetType().Name ?? "error"}: {exception?.Message ?? entry.Text}");
+        // Written at the end of the frame when the error came in one; the path is known now.
+        if (path is not null) _runtime.Log.Warning($"Replay of {_replay.LevelName} up to this error: {path}");
+    }
+
+    private int LevelFrame => (int)(_runtime.Clock.FrameCount - _start);
+
+    private void Begin(int buildIndex)
+    {
+        var scene = _runtime.Scenes.BuildList[buildIndex];
+        var clock = _runtime.Clock.Read();
+        _start = clock.FrameCount;
+        _probe = new StateProbe();
+        _pendingPath = null;
+        _errorSaved = false;
+        _lateDone = false;
+        _replay = new ReplayFile
+        {
+            Build = _build,
+            Level = buildIndex,
+            LevelName = scene.Name,
+            Seed = _runtime.Random.Seed,
+            Clock = clock,
+            Settings = ReadSettings(),
+            Held = ReadHeld(),
+        };
+        if (_runtime.Services.TryGet<CameraDirector>() is { } cameras)
+            _replay.Views.Add(new ViewChange(0, cameras.Main.ViewportWidth, cameras.Main.ViewportHeight));
+    }
+
+    private void Close(Scene scene)
+    {
+        if (_replay is null || scene.BuildIndex != _replay.Level) return;
+        WriteClosing(ReplayEndPoint.SceneClosing, "the next scene was opened");
+        _replay = null;
+    }
+
+    /// <summary>Writes the whole level, to the path of a failed save still waiting for its frame's end if there is one.</summary>
+    private void WriteClosing(ReplayEndPoint point, string reason)
+    {
+        var path = _pendingPath ?? _folder.NewPath(_replay!.LevelName, failed: false);
+        Write(WithEnd(point, _pendingReason ?? reason, LevelFrame), path);
+        _pendingPath = null;
+        _pendingReason = null;
+    }
+
+    private ReplayFile WithEnd(ReplayEndPoint point, string reason, int frame)
+    {
+        var replay = _replay!;
+        var end = new ReplayEnd(frame, point, reason, _probe.Take(_runtime, frame, commit: false));
+        return new ReplayFile
+        {
+            Build = replay.Build,
+            Level = replay.Level,
+            LevelName = replay.LevelName,
+            Seed = replay.Seed,
+            Clock = replay.Clock,
+            Settings = replay.Settings,
+            Held = replay.Held,
+            FrameTimes = replay.FrameTimes,
+            TimeScales = replay.TimeScales,
+            Views = replay.Views,
+            Inputs = replay.Inputs,
+            Digests = replay.Digests,
+            End = end,
+        };
+    }
+
+    private void Write(ReplayFile replay, string path)
+    {
+        _saving = true;
+        try
+        {
+            _folder.Save(replay, path);
+            Written.Add(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.Warning($"Replay not saved to {path}: {ex.Message}");
+        }
+        finally
+        {
+            _saving = false;
+        }
+    }
+
+    private List<ReplaySetting> ReadSettings()
+    {
+        var settings = new List<ReplaySetting>();
+        if (_runtime.Services.TryGet<SettingsStore>() is not { } store) return settings;
+        foreach (var key in store.Keys.Order(StringComparer.Ordinal))
+        {
+            settings.Add(store.HoldsString(key)
+                ? new ReplaySetting(key, true, store.GetString(key))
+                : new ReplaySetting(key, false, store.GetInt(key).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }
+        return settings;
+    }
+
+    /// <summary>The input model as the level begins, as reports that set it up from nothing.</summary>
+    private List<ReplayInput> ReadHeld()
+    {
+        var input = _runtime.Input;
+        var screen = input.ScreenSize;
+        var held = new List<ReplayInput>
+        {
+            ReplayInput.Of(0, new InputReport(InputReportKind.ScreenSize, 0, screen), screen),
+            ReplayInput.Of(0, new InputReport(InputReportKind.Pointer, 0, input.PointerPosition), screen),
+        };
+        foreach (var button in Enum.GetValues<MouseButton>())
+            if (input.IsMouseButtonHeld(button) && !(button == MouseButton.Primary && input.MouseFromTouch)) held.Add(Button(InputReportKind.MousePress, (int)button));
+        foreach (var key in Enum.GetValues<Key>())
+            if (input.IsKeyHeld(key)) held.Add(Button(InputReportKind.KeyPress, (int)key));
+        foreach (var pad in Enum.GetValues<GamepadButton>())
+            if (input.IsGamepadButtonHeld(pad)) held.Add(Button(InputReportKind.PadPress, (int)pad));
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase is TouchPhase.Ended or TouchPhase.Canceled) continue;
+            held.Add(ReplayInput.Of(0, new InputReport(InputReportKind.TouchDown, touch.FingerId, touch.Position), screen));
+        }
+        return held;
+
+        static ReplayInput Button(InputReportKind kind, int code) => new(0, kind, code, 0, 0);
+    }
+
+    /// <summary>Notes, as each frame begins, the frame time, the time scale and the viewport where they changed.</summary>
+    private sealed class FrameStart(ReplayRecorder recorder) : IFrameSystem
+    {
+        private float _frameSeconds = -1;
+        private float _timeScale = -1;
+
+        public FramePhase Phase => FramePhase.Input;
+
+        public void RunFrame(GameRuntime runtime)
+        {
+            recorder._lateDone = false;
+            if (recorder._replay is not { } replay) return;
+            var frame = recorder.LevelFrame;
+            var clock = runtime.Clock;
+            if (frame == 1 || clock.FrameSeconds != _frameSeconds) replay.FrameTimes.Add(new FrameValue(frame, _frameSeconds = clock.FrameSeconds));
+            if (frame == 1 || clock.TimeScale != _timeScale) replay.TimeScales.Add(new FrameValue(frame, _timeScale = clock.TimeScale));
+            if (runtime.Services.TryGet<CameraDirector>() is { } cameras)
+            {
+                var main = cameras.Main;
+                var last = replay.Views.Count > 0 ? replay.Views[^1] : default;
+                if (last.Width != main.ViewportWidth || last.Height != main.ViewportHeight || replay.Views.Count == 0)
+                    replay.Views.Add(new ViewChange(frame, main.ViewportWidth, main.ViewportHeight));
+            }
+        }
+    }
+}
