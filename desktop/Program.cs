@@ -1,4 +1,5 @@
-using Dollbridge.Desktop.CommandLine;
+using Dollbridge.App.CommandLine;
+using Dollbridge.App.Host;
 using Dollbridge.Desktop.Host;
 
 namespace Dollbridge.Desktop;
@@ -15,24 +16,24 @@ public static class Program
         catch (CommandLineException ex)
         {
             Console.Error.WriteLine($"Dollbridge: {ex.Message}");
-            return DesktopApp.ExitUsage;
+            return GameLauncher.ExitUsage;
         }
 
         if (options.ShowHelp)
         {
             Console.Write(CommandLineParser.HelpText());
-            return DesktopApp.ExitOk;
+            return GameLauncher.ExitOk;
         }
 
         try
         {
-            return DesktopApp.Run(options);
+            return GameLauncher.Run(options, new WindowRun());
         }
         catch (Exception ex)
         {
             // A missing asset or a driver that refuses a shader: say what, not a stack trace.
             Console.Error.WriteLine($"Dollbridge: {ex.GetType().Name}: {ex.Message}");
-            return DesktopApp.ExitFailed;
+            return GameLauncher.ExitFailed;
         }
     }
 }

@@ -1,9 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using Dollbridge.App.Composition;
 using Dollbridge.Engine.Input;
-using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Scenes;
-using Dollbridge.Engine.Storage;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Controls;
 using Dollbridge.Game.Flow;
@@ -20,15 +19,16 @@ namespace Dollbridge.Bench.Flow;
 [MemoryDiagnoser]
 public class GameProcessBench
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("dollbridge-bench-").FullName;
+    private GameApp _hookApp = null!;
+    private GameApp _processApp = null!;
     private GameRuntime _byHook = null!;
     private GameRuntime _byProcess = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _byHook = MakeLevel(driven: false);
-        _byProcess = MakeLevel(driven: true);
+        (_hookApp, _byHook) = MakeLevel(driven: false);
+        (_processApp, _byProcess) = MakeLevel(driven: true);
         for (var i = 0; i < 60; i++)
         {
             _byHook.RunFrame(1f / 60f);
@@ -38,7 +38,11 @@ public class GameProcessBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => Directory.Delete(_data, recursive: true);
+    public void Cleanup()
+    {
+        _hookApp.Dispose();
+        _processApp.Dispose();
+    }
 
     [Benchmark(Baseline = true)]
     public void FrameAskingTheSupplyFromAHook() => _byHook.RunFrame(1f / 60f);
@@ -46,14 +50,12 @@ public class GameProcessBench
     [Benchmark]
     public void FrameOfTheGameProcess() => _byProcess.RunFrame(1f / 60f);
 
-    private GameRuntime MakeLevel(bool driven)
+    private static (GameApp, GameRuntime) MakeLevel(bool driven)
     {
-        var runtime = new GameRuntime(new EngineLog());
-        runtime.Services.Set(SettingsStore.Load(new DataFolder(Path.Combine(_data, driven ? "process" : "hook")), runtime.Log));
-        runtime.InstallUserInterface();
-        runtime.Scenes.SetBuildList([new CodeSceneSource("Level", scene => Build(scene, driven))]);
-        runtime.Scenes.LoadNow(0);
-        return runtime;
+        var app = new GameApp(new GameAppOptions { TemporaryData = true });
+        app.UseScenes([new CodeSceneSource("Level", scene => Build(scene, driven))]);
+        app.Runtime.Scenes.LoadNow(0);
+        return (app, app.Runtime);
     }
 
     private static void Build(Scene scene, bool driven)

@@ -1,5 +1,6 @@
-using Dollbridge.Desktop.Diagnostics;
-using Dollbridge.Desktop.Haptics;
+using Dollbridge.App.Diagnostics;
+using Dollbridge.App.Host;
+using Dollbridge.App.Haptics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Window;
 using Dollbridge.Engine.Cameras;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dollbridge.Desktop.Assets;
-using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.App.Diagnostics;
 using Dollbridge.Engine.Diagnostics;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Rendering;

@@ -1,3 +1,4 @@
+using Dollbridge.App.Assets;
 using Dollbridge.Desktop.Assets;
 using Raylib_cs;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Dollbridge.Desktop.Assets;
-using Dollbridge.Desktop.Diagnostics;
+using Dollbridge.App.Diagnostics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Engine.UI;
 using Raylib_cs;

@@ -58,9 +58,8 @@ public sealed class CameraDirector : IFrameSystem
     internal static CameraDirector Install(GameRuntime runtime)
     {
         var director = new CameraDirector();
-        runtime.Services.Set(director);
-        if (SynchronizationContext.Current == runtime.MainThread) runtime.MainThread.Post(_ => runtime.AddSystem(director), null);
-        else runtime.AddSystem(director);
+        runtime.Services.Add(director);
+        runtime.AddSystem(director);
         return director;
     }
 

@@ -6,19 +6,15 @@ public static class DiagnosticsRuntimeExtensions
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The runtime's developer lines, made on first use.</summary>
-        public DebugLines DebugLines
+        /// <summary>The runtime's developer lines; see <see cref="InstallDebugLines"/>.</summary>
+        public DebugLines DebugLines => runtime.Services.Get<DebugLines>("runtime.InstallDebugLines()");
+
+        /// <summary>Installs the developer lines drawn over the scene, once.</summary>
+        public DebugLines InstallDebugLines()
         {
-            get
-            {
-                var lines = runtime.Services.TryGet<DebugLines>();
-                if (lines is null)
-                {
-                    lines = new DebugLines(runtime.Clock);
-                    runtime.Services.Set(lines);
-                }
-                return lines;
-            }
+            var lines = new DebugLines(runtime.Clock);
+            runtime.Services.Add(lines);
+            return lines;
         }
     }
 }

@@ -29,6 +29,9 @@ public sealed class CapturingLogSink : ILogSink
     /// <summary>The entries of one level, oldest first.</summary>
     public IReadOnlyList<LogEntry> At(LogLevel level) => [.. Entries.Where(entry => entry.Level == level)];
 
+    /// <summary>The entries that mean something went wrong (see <see cref="LogLevelExtensions.IsFailure"/>), oldest first.</summary>
+    public IReadOnlyList<LogEntry> Failures => [.. Entries.Where(entry => entry.Level.IsFailure())];
+
     public void Clear()
     {
         lock (_entriesLock)

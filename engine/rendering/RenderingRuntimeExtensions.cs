@@ -6,19 +6,15 @@ public static class RenderingRuntimeExtensions
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The runtime's render registry, made on first use.</summary>
-        public RenderRegistry Rendering
+        /// <summary>The runtime's render registry; see <see cref="InstallRendering"/>.</summary>
+        public RenderRegistry Rendering => runtime.Services.Get<RenderRegistry>("runtime.InstallRendering()");
+
+        /// <summary>Installs the registry of what there is to draw (renderers, lights, particles), once.</summary>
+        public RenderRegistry InstallRendering()
         {
-            get
-            {
-                var registry = runtime.Services.TryGet<RenderRegistry>();
-                if (registry is null)
-                {
-                    registry = new RenderRegistry();
-                    runtime.Services.Set(registry);
-                }
-                return registry;
-            }
+            var registry = new RenderRegistry();
+            runtime.Services.Add(registry);
+            return registry;
         }
     }
 }

@@ -23,8 +23,19 @@ public sealed class ServiceRegistry
         return slot < _services.Length ? (T?)_services[slot] : null;
     }
 
-    public T Get<T>() where T : class =>
-        TryGet<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is installed in this runtime.");
+    /// <summary>The installed service; <paramref name="installCall"/> names what installs it, for the error.</summary>
+    public T Get<T>(string installCall) where T : class =>
+        TryGet<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is installed in this runtime: call {installCall} first.");
+
+    /// <summary>
+    /// Sets a service that must not be there yet: a second install would silently keep one set of settings and
+    /// drop the other.
+    /// </summary>
+    public void Add<T>(T service) where T : class
+    {
+        if (TryGet<T>() is not null) throw new InvalidOperationException($"A {typeof(T).Name} is installed in this runtime already.");
+        Set(service);
+    }
 
     private static class Slot<T>
     {

@@ -7,14 +7,13 @@ public static class TweenRuntimeExtensions
     extension(GameRuntime runtime)
     {
         /// <summary>The tweens; see <see cref="InstallTweens"/>.</summary>
-        public TweenRunner Tweens => runtime.Services.Get<TweenRunner>();
+        public TweenRunner Tweens => runtime.Services.Get<TweenRunner>("runtime.InstallTweens()");
 
-        /// <summary>Installs the tween runner, stepped before the per-frame hooks; returns the one already installed if any.</summary>
+        /// <summary>Installs the tween runner, stepped before the per-frame hooks, once.</summary>
         public TweenRunner InstallTweens()
         {
-            if (runtime.Services.TryGet<TweenRunner>() is { } installed) return installed;
             var runner = new TweenRunner(runtime);
-            runtime.Services.Set(runner);
+            runtime.Services.Add(runner);
             runtime.AddSystem(new TweenSystem(runner));
             return runner;
         }

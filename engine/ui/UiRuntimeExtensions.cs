@@ -8,17 +8,16 @@ public static class UiRuntimeExtensions
     extension(GameRuntime runtime)
     {
         /// <summary>The user interface; see <see cref="InstallUserInterface"/>.</summary>
-        public UserInterface UI => runtime.Services.Get<UserInterface>();
+        public UserInterface UI => runtime.Services.Get<UserInterface>("runtime.InstallUserInterface()");
 
         /// <summary>
         /// Installs the user interface (and the input model first, if it is not installed), so that pointers are
-        /// dispatched right after input is sampled. Returns the one already installed if any.
+        /// dispatched right after input is sampled. Once only.
         /// </summary>
         public UserInterface InstallUserInterface()
         {
-            if (runtime.Services.TryGet<UserInterface>() is { } installed) return installed;
-            var ui = new UserInterface(runtime.InstallInput());
-            runtime.Services.Set(ui);
+            var ui = new UserInterface(runtime.Services.TryGet<InputState>() ?? runtime.InstallInput());
+            runtime.Services.Add(ui);
             runtime.AddSystem(new UserInterfaceSystem(ui, FramePhase.Input));
             runtime.AddSystem(new UserInterfaceSystem(ui, FramePhase.AfterLateFrame));
             ui.AdoptEnabled(runtime);

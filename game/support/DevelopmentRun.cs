@@ -1,7 +1,7 @@
 namespace Dollbridge.Game.Support;
 
 /// <summary>
-/// Whether this run is a developer's: every Debug build, and a Release build started with <c>--dev</c> (the host
+/// Whether this run is a developer's: every Debug build, and a Release build started with <c>--dev</c> (the launcher
 /// calls <see cref="Enable"/>). A Release run without it is a player's, and the debug log stays silent there.
 /// </summary>
 public static class DevelopmentRun

@@ -1,6 +1,7 @@
 using CorviTasks;
 using Dollbridge.Engine.Navigation;
 using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Time;
 
 namespace Dollbridge.Game.World;
 
@@ -18,9 +19,6 @@ public class NavigationBaker : SceneComponent
     /// <summary>Made at creation, cancelled at destruction: a wait still running then ends without a rebuild.</summary>
     public CancellationTokenSource? cancellationTokenSource;
 
-    /// <summary>The clock the delay is measured on; hosts and tests may supply their own.</summary>
-    public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
-
     /// <summary>
     /// After <see cref="delay"/> seconds rebuilds every surface, then calls <paramref name="OnComplete"/>. Without
     /// surfaces nothing is rebuilt and nothing is called. Errors other than the cancellation at destruction are
@@ -31,7 +29,7 @@ public class NavigationBaker : SceneComponent
     private async ICorviTask Bake(Action? OnComplete)
     {
         var milliseconds = (int)Math.Round(delay * 1000.0, MidpointRounding.AwayFromZero);
-        await CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), CancellationToken.None, WallClock);
+        await CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), CancellationToken.None, Runtime.WallClock);
         cancellationTokenSource?.Token.ThrowIfCancellationRequested();
         if (surfaces is not { Length: > 0 }) return;
         foreach (var surface in surfaces)

@@ -6,18 +6,14 @@ public static class PhysicsRuntimeExtensions
 {
     extension(GameRuntime runtime)
     {
-        /// <summary>The physics of this runtime, installed with default settings on first use.</summary>
-        public PhysicsSystem Physics => runtime.Services.TryGet<PhysicsSystem>() ?? runtime.InstallPhysics();
+        /// <summary>The physics of this runtime; see <see cref="InstallPhysics"/>.</summary>
+        public PhysicsSystem Physics => runtime.Services.Get<PhysicsSystem>("runtime.InstallPhysics(settings)");
 
-        /// <summary>
-        /// Installs the physics with <paramref name="settings"/> (their fixed step is replaced by the clock's). Does
-        /// nothing and returns the installed physics if there is one already.
-        /// </summary>
+        /// <summary>Installs the physics with <paramref name="settings"/> (their fixed step is replaced by the clock's), once.</summary>
         public PhysicsSystem InstallPhysics(PhysicsSettings? settings = null)
         {
-            if (runtime.Services.TryGet<PhysicsSystem>() is { } installed) return installed;
             var system = new PhysicsSystem(runtime, (settings ?? new PhysicsSettings()) with { FixedStep = runtime.Clock.FixedStep });
-            runtime.Services.Set(system);
+            runtime.Services.Add(system);
             runtime.AddFixedStepSystem(system);
             return system;
         }

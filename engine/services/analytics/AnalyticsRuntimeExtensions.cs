@@ -8,14 +8,13 @@ public static class AnalyticsRuntimeExtensions
     extension(GameRuntime runtime)
     {
         /// <summary>Level progression analytics; see <see cref="InstallAnalytics"/>.</summary>
-        public AnalyticsService Analytics => runtime.Services.Get<AnalyticsService>();
+        public AnalyticsService Analytics => runtime.Services.Get<AnalyticsService>("runtime.InstallAnalytics(folder)");
 
-        /// <summary>Installs analytics writing to <paramref name="folder"/>; returns the one already installed if any.</summary>
+        /// <summary>Installs analytics writing to <paramref name="folder"/>, once.</summary>
         public AnalyticsService InstallAnalytics(DataFolder folder)
         {
-            if (runtime.Services.TryGet<AnalyticsService>() is { } installed) return installed;
             var analytics = new AnalyticsService(folder, runtime.Log);
-            runtime.Services.Set(analytics);
+            runtime.Services.Add(analytics);
             return analytics;
         }
     }

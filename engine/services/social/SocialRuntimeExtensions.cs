@@ -7,14 +7,13 @@ public static class SocialRuntimeExtensions
     extension(GameRuntime runtime)
     {
         /// <summary>The social service; see <see cref="InstallSocial"/>.</summary>
-        public SocialService Social => runtime.Services.Get<SocialService>();
+        public SocialService Social => runtime.Services.Get<SocialService>("runtime.InstallSocial()");
 
-        /// <summary>Installs the social service; returns the one already installed if any.</summary>
+        /// <summary>Installs the social service, once.</summary>
         public SocialService InstallSocial()
         {
-            if (runtime.Services.TryGet<SocialService>() is { } installed) return installed;
             var social = new SocialService();
-            runtime.Services.Set(social);
+            runtime.Services.Add(social);
             return social;
         }
     }

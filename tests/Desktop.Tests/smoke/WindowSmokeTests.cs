@@ -1,5 +1,5 @@
 using Dollbridge.Desktop.Tests.Support;
-using Dollbridge.Desktop.TestScene;
+using Dollbridge.App.TestScene;
 using Raylib_cs;
 
 namespace Dollbridge.Desktop.Tests.Smoke;

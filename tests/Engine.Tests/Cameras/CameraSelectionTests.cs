@@ -155,29 +155,6 @@ public class CameraSelectionTests
     }
 
     [Fact]
-    public void ACameraEnabledByAnotherFrameSystemInstallsTheDirectorInTimeForThatFrame()
-    {
-        var engine = new EngineFixture();
-        var obj = engine.Scene.CreateObject("late");
-        obj.SetActive(false);
-        obj.Transform.Position = new Vector3(1f, 2f, 3f);
-        var camera = obj.AddComponent<VirtualCamera>();
-        engine.Runtime.AddSystem(new Activator(obj));
-        Assert.Null(engine.Runtime.Services.TryGet<CameraDirector>());
-
-        engine.Host.Step();
-
-        Assert.Empty(engine.Errors);
-        AssertOn(engine.Runtime.Cameras, camera);
-    }
-
-    private sealed class Activator(SceneObject target) : IFrameSystem
-    {
-        public FramePhase Phase => FramePhase.BeforeFrameHandlers;
-        public void RunFrame(GameRuntime runtime) => target.SetActive(true);
-    }
-
-    [Fact]
     public void BadBlendTimesAreRefused()
     {
         var director = new EngineFixture().Runtime.Cameras;

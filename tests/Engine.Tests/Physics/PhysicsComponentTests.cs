@@ -9,12 +9,7 @@ namespace Dollbridge.Engine.Tests.Physics;
 
 public class PhysicsComponentTests
 {
-    private static EngineFixture NewEngine()
-    {
-        var engine = new EngineFixture();
-        engine.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
-        return engine;
-    }
+    private static EngineFixture NewEngine() => new();
 
     private static SceneObject Ground(EngineFixture engine, int layer = 0)
     {

@@ -26,7 +26,6 @@ public sealed class BotCourse
     public BotCourse(GameFixture game, bool bakedAtStart, params (Vector3 Position, bool Filled)[] pits)
     {
         Game = game;
-        game.Runtime.InstallHaptics(Haptics);
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {
@@ -40,7 +39,6 @@ public sealed class BotCourse
             Baker = scene.CreateObject("baker").AddComponent<NavigationBaker>();
             Baker.surfaces = [Surface];
             Baker.delay = 0.4f;
-            Baker.WallClock = Clock;
 
             Cameras = new VirtualCamera[3];
             for (var i = 0; i < Cameras.Length; i++) Cameras[i] = scene.CreateObject($"camera{i}").AddComponent<VirtualCamera>();
@@ -76,8 +74,8 @@ public sealed class BotCourse
     }
 
     public GameFixture Game { get; }
-    public ManualWallClock Clock { get; } = new();
-    public RecordingHapticsDevice Haptics { get; } = new();
+    public ManualWallClock Clock => Game.Clock;
+    public RecordingHapticsDevice Haptics => Game.Haptics;
     public NavigationSurfaceComponent Surface { get; }
     public NavigationBaker Baker { get; }
     public VirtualCamera[] Cameras { get; }

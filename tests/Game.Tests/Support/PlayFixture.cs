@@ -1,19 +1,15 @@
-using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Services;
-using Dollbridge.Engine.Storage;
-using Dollbridge.Engine.Tweens;
-using Dollbridge.Engine.UI;
 using Dollbridge.Game.Flow;
 
 namespace Dollbridge.Game.Tests.Support;
 
 /// <summary>
-/// A headless game with everything a level uses installed (input with a scripted source, user interface, tweens,
-/// analytics in the data folder, recorded haptics, social), whose build holds <c>Level1</c>… each built by the
-/// same code. Disposing shuts the runtime down, so every listener the scene added to the static events goes.
+/// A headless game as the app composes it, with a scripted input source and recorded haptics, whose build holds
+/// <c>Level1</c>… each built by the same code. Disposing shuts the runtime down, so every listener the scene added
+/// to the static events goes.
 /// </summary>
 public sealed class PlayFixture : IDisposable
 {
@@ -25,16 +21,8 @@ public sealed class PlayFixture : IDisposable
     /// <summary>A game whose build is <paramref name="scenes"/>, asked for once the engine's subsystems are installed.</summary>
     public PlayFixture(Func<IEnumerable<ISceneSource>> scenes, int startScene = 0, Action<PlayFixture>? beforeLoad = null)
     {
-        Game = new GameFixture();
-        AnalyticsEventManager.Reset();
-        Runtime.InstallUserInterface();
-        Runtime.InstallTweens();
-        Runtime.InstallAnimation();
-        Analytics = Runtime.InstallAnalytics(new DataFolder(Game.DataDirectory));
-        Runtime.InstallHaptics(Haptics);
-        Social = Runtime.InstallSocial();
+        Game = new GameFixture(scenes, load: false);
         Runtime.Input.AddSource(Input);
-        Runtime.Scenes.SetBuildList(scenes());
         beforeLoad?.Invoke(this);
         Runtime.Scenes.LoadNow(startScene);
     }
@@ -43,9 +31,9 @@ public sealed class PlayFixture : IDisposable
     public GameRuntime Runtime => Game.Runtime;
     public HeadlessHost Host => Game.Host;
     public ScriptedInputSource Input { get; } = new();
-    public RecordingHapticsDevice Haptics { get; } = new();
-    public AnalyticsService Analytics { get; }
-    public SocialService Social { get; }
+    public RecordingHapticsDevice Haptics => Game.Haptics;
+    public AnalyticsService Analytics => Runtime.Analytics;
+    public SocialService Social => Runtime.Social;
     public IReadOnlyList<Dollbridge.Engine.Logging.LogEntry> Errors => Game.Errors;
 
     /// <summary>Every log line so far, whatever its level.</summary>
@@ -57,10 +45,5 @@ public sealed class PlayFixture : IDisposable
     public List<(ProgressionStatus, string)> Progression() =>
         ProgressionFile.Read(Analytics.FilePath, out _).Select(r => (r.Status, r.Level)).ToList();
 
-    public void Dispose()
-    {
-        Runtime.Shutdown();
-        AnalyticsEventManager.Reset();
-        Game.Dispose();
-    }
+    public void Dispose() => Game.Dispose();
 }

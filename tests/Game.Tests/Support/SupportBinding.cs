@@ -3,8 +3,8 @@ using Dollbridge.Game.Support;
 namespace Dollbridge.Game.Tests.Support;
 
 /// <summary>
-/// A game runtime the static helpers are bound to for one test, in a developer's run unless the test says
-/// otherwise; both are put back afterwards.
+/// A game (whose app binds the static helpers to its runtime) in a developer's run unless the test says
+/// otherwise; the switch is put back afterwards.
 /// </summary>
 public sealed class SupportBinding : IDisposable
 {
@@ -12,7 +12,6 @@ public sealed class SupportBinding : IDisposable
 
     public SupportBinding()
     {
-        SupportRuntime.Use(Game.Runtime);
         DevelopmentRun.IsOn = true;
     }
 
@@ -20,7 +19,6 @@ public sealed class SupportBinding : IDisposable
 
     public void Dispose()
     {
-        SupportRuntime.Use(null);
         DevelopmentRun.IsOn = _wasDevelopmentRun;
         Game.Dispose();
     }

@@ -19,9 +19,7 @@ public class NavigationBakerTests
             var baker = scene.CreateObject("baker").AddComponent<NavigationBaker>();
             baker.surfaces = [surface];
             baker.delay = delay;
-            var clock = new ManualWallClock();
-            baker.WallClock = clock;
-            return (baker, surface, clock);
+            return (baker, surface, game.Clock);
         }
     }
 

@@ -193,7 +193,6 @@ public class PitElevatorTests
     public void UnderTheSimulationTheBotWalkingIntoThePlatformsVolumeBoardsRidesAndWalksOn()
     {
         using var game = new GameFixture();
-        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var course = new BotCourse(game);
         var scene = game.Runtime.ActiveScene;
         PitElevator pit;

@@ -36,7 +36,6 @@ public class RagdollTemplateTests
     public void TheShippedTemplateBecomesAJointedRagdollOfElevenParts()
     {
         using var game = new GameFixture();
-        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {
@@ -66,7 +65,6 @@ public class RagdollTemplateTests
     public void ARagdollLandingOnTheRoadWincesThenLooksNormalAgainAndEveryFaceIsDrawn()
     {
         using var game = new GameFixture();
-        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {
@@ -98,7 +96,6 @@ public class RagdollTemplateTests
     public void ARagdollDroppedIntoWaterSettlesJustBelowTheTopOfTheVolume()
     {
         using var game = new GameFixture();
-        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {

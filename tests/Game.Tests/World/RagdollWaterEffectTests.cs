@@ -41,7 +41,6 @@ public class RagdollWaterEffectTests
     public void APartDroppedIntoWaterFloatsWhereItsWeightMeetsTheBuoyancyBelowTheTopOfTheVolume()
     {
         using var game = new GameFixture();
-        game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
         var scene = game.Runtime.ActiveScene;
         RagdollWaterEffect part;
         using (scene.BeginConstruction())

@@ -14,8 +14,7 @@ public class SpawningTests
     private static (RagdollCreator Creator, Pit Pit, ParticleEffect Effect, RecordingHapticsDevice Haptics) MakeCreator(GameFixture game, TestLevels levels)
     {
         levels.Template("doll", """{ "name": "Doll" }""");
-        var haptics = new RecordingHapticsDevice();
-        game.Runtime.InstallHaptics(haptics);
+        var haptics = game.Haptics;
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {

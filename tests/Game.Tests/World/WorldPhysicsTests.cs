@@ -14,7 +14,6 @@ public class WorldPhysicsTests
     private const int DollLayer = 8;
     private const int BotLayer = 9;
 
-    private static void Deterministic(GameFixture game) => game.Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
 
     private static BoxCollider Box(SceneObject obj, Vector3 size, Vector3 center = default, bool trigger = false)
     {
@@ -59,7 +58,6 @@ public class WorldPhysicsTests
         using var levels = new TestLevels();
         levels.Template("doll", $$"""{ "name": "Doll", "layer": {{DollLayer}}, "components": [ { "type": "RagdollRig" } ] }""");
         levels.Template("stranger", """{ "name": "Stranger", "layer": 2, "components": [ { "type": "RagdollRig" } ] }""");
-        Deterministic(game);
         var scene = game.Runtime.ActiveScene;
         Pit pit;
         RagdollCreator dolls, strangers;
@@ -98,7 +96,6 @@ public class WorldPhysicsTests
     /// <summary>Road with two pits (centres at z = 4 and z = 10), a checkpoint after each, the finish line at 14, the marker at 15.</summary>
     private static Walk MakeWalk(GameFixture game, bool secondFilled)
     {
-        Deterministic(game);
         var scene = game.Runtime.ActiveScene;
         using (scene.BeginConstruction())
         {

@@ -78,7 +78,6 @@ public class WorldSceneFileTests
         using var game = new GameFixture();
         using var levels = new TestLevels();
         levels.Template("door-pit", DoorPit).Template("segment", Segment).Template("doll", """{ "name": "Doll" }""").Scene("world.json", Level);
-        game.Runtime.InstallAnimation();
         game.Runtime.Scenes.SetBuildList([levels.Source("world.json")]);
         game.Runtime.Scenes.LoadNow(0);
         game.Host.Step();

@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Dollbridge.App.Autoplay;
+
+/// <summary>How one level went for the autoplayer.</summary>
+/// <param name="Scene">The scene's name.</param>
+/// <param name="Won">The result panel said SUCCESS.</param>
+/// <param name="RagdollsUsed">Ragdolls poured (those shown in the flasks at the finish are not counted).</param>
+/// <param name="Score">The level's score (0 for a loss).</param>
+/// <param name="GameSeconds">Game time from the level's start to its result panel.</param>
+/// <param name="TimedOut">The level showed no result within the autoplayer's frame budget.</param>
+public sealed record LevelOutcome(string Scene, bool Won, int RagdollsUsed, int Score, double GameSeconds, bool TimedOut = false)
+{
+    /// <summary>One line of the autoplay report.</summary>
+    public string Line() => string.Create(CultureInfo.InvariantCulture,
+        $"{Scene}: {(Won ? "won" : TimedOut ? "lost (no result in time)" : "lost")}, ragdolls used {RagdollsUsed}, score {Score}, {GameSeconds:0.0} s");
+}

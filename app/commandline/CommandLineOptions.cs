@@ -1,0 +1,53 @@
+namespace Dollbridge.App.CommandLine;
+
+/// <summary>What the player or a script asked for on the command line.</summary>
+public sealed class CommandLineOptions
+{
+    /// <summary>Default number of ragdolls in the built-in test scene.</summary>
+    public const int DefaultTestRagdolls = 12;
+
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Level number to start at (from 1), or null for the saved progress.</summary>
+    public int? Level { get; set; }
+
+    public string? DataDirectory { get; set; }
+    public bool ResetProgress { get; set; }
+    public ulong? Seed { get; set; }
+    public bool Headless { get; set; }
+    public bool Autoplay { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: lose every level instead of winning it.</summary>
+    public bool AutoplayLose { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: "all" or level numbers ("1,3"), or null for the default.</summary>
+    public string? AutoplayLevels { get; set; }
+
+    /// <summary>With <see cref="Autoplay"/>: play the levels this many times over, or null for once.</summary>
+    public int? Repeat { get; set; }
+
+    /// <summary>Check the levels of the build and exit.</summary>
+    public bool CheckLevels { get; set; }
+
+    /// <summary>Report the data folder's analytics and exit.</summary>
+    public bool AnalyticsReport { get; set; }
+
+    /// <summary>Stop after this many frames, or null to run until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Where to save a PNG of the last frame, or null.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool PrintFrameStatistics { get; set; }
+    public bool TestScene { get; set; }
+    public int TestRagdolls { get; set; } = DefaultTestRagdolls;
+
+    /// <summary>Turns the camera shake that stands in for rumble off for this run.</summary>
+    public bool NoShake { get; set; }
+
+    /// <summary>A developer's run: the debug log writes (its stored switch still decides).</summary>
+    public bool Development { get; set; }
+
+    public bool Shadows { get; set; } = true;
+    public bool Multisampling { get; set; } = true;
+}

@@ -1,0 +1,183 @@
+using System.Globalization;
+using System.Text;
+
+namespace Dollbridge.App.CommandLine;
+
+/// <summary>
+/// Parses the command line: <c>--name value</c> or <c>--name=value</c>, switches without a value. Unknown options,
+/// missing or bad values and conflicting options raise a <see cref="CommandLineException"/> with a one-line message.
+/// </summary>
+public static class CommandLineParser
+{
+    private static readonly OptionDefinition[] Options =
+    [
+        new("--help", null, "Show this help and exit.", (o, _) => o.ShowHelp = true),
+        new("--level", "N", "Start at level N (from 1) instead of the saved progress.",
+            (o, v) => o.Level = PositiveInt("--level", v)),
+        new("--data-dir", "DIR", "Keep the settings store and logs in DIR instead of the user's data folder.",
+            (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
+        new("--reset-progress", null, "Forget the saved progress before starting.", (o, _) => o.ResetProgress = true),
+        new("--seed", "N", "Seed the random generator with N (0 to 18446744073709551615) for a reproducible run.",
+            (o, v) => o.Seed = Seed(v)),
+        new("--headless", null, "Run without a window, at a fixed step, as fast as the CPU allows (needs --frames or --autoplay).",
+            (o, _) => o.Headless = true),
+        new("--autoplay", null,
+            "Let the computer play the levels from fresh progress (a temporary data folder unless --data-dir is given): =win (the default) to win them, =lose to send the bot at once and lose them.",
+            (o, v) => (o.Autoplay, o.AutoplayLose) = (true, AutoplayLose(v)), OptionalValue: "MODE"),
+        new("--levels", "LIST", "With --autoplay: the levels to play, 'all' (the default) or numbers such as 1,3.",
+            (o, v) => o.AutoplayLevels = NonEmpty("--levels", v)),
+        new("--repeat", "N",
+            "With --autoplay: play the levels N times over, wrapping from the last to the first, then report the errors logged, the level events' listeners and the managed heap (exit code 1 if any grew).",
+            (o, v) => o.Repeat = PositiveInt("--repeat", v)),
+        new("--check-levels", null, "Check every level of the build for what the game needs of it, print each problem, and exit.",
+            (o, _) => o.CheckLevels = true),
+        new("--analytics-report", null,
+            "Print starts, completions, fails and the completion rate per level from the data folder's analytics, save a funnel chart next to it, and exit.",
+            (o, _) => o.AnalyticsReport = true),
+        new("--frames", "N", "Stop after N frames.", (o, v) => o.Frames = PositiveInt("--frames", v)),
+        new("--screenshot", "FILE", "Save a PNG of the last frame to FILE.",
+            (o, v) => o.ScreenshotPath = PngPath(v)),
+        new("--fps", null,
+            "At exit, print the median and 99th-percentile frame time, the CPU time per frame outside the GPU driver and the draw calls per frame.",
+            (o, _) => o.PrintFrameStatistics = true),
+        new("--test-scene", null, "Open the built-in test scene instead of the game.", (o, _) => o.TestScene = true),
+        new("--ragdolls", "N", $"Number of ragdolls in the test scene (default {CommandLineOptions.DefaultTestRagdolls}).",
+            (o, v) => o.TestRagdolls = NonNegativeInt("--ragdolls", v)),
+        new("--no-shake", null, "Do not shake the camera in place of controller rumble.", (o, _) => o.NoShake = true),
+        new("--no-shadows", null, "Draw without the shadow map.", (o, _) => o.Shadows = false),
+        new("--dev", null, "A developer's run: the debug log writes when its stored switch is on.", (o, _) => o.Development = true),
+        new("--no-msaa", null, "Draw without 4x multisampling (faster on software renderers).", (o, _) => o.Multisampling = false),
+    ];
+
+    /// <exception cref="CommandLineException">The command line is not valid.</exception>
+    public static CommandLineOptions Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var options = new CommandLineOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inlineValue = null;
+            var equals = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && equals > 2)
+            {
+                name = arg[..equals];
+                inlineValue = arg[(equals + 1)..];
+            }
+
+            if (name is "-h" or "-?") name = "--help";
+            var definition = Find(name) ?? throw new CommandLineException(
+                arg.StartsWith('-') ? $"unknown option '{name}' (see --help)" : $"unexpected argument '{arg}' (see --help)");
+
+            string value;
+            if (definition.ValueName is null)
+            {
+                if (inlineValue is not null && definition.OptionalValue is null) throw new CommandLineException($"{name} takes no value");
+                value = inlineValue ?? "";
+            }
+            else if (inlineValue is not null)
+            {
+                value = inlineValue;
+            }
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                value = args[++i];
+            }
+            else
+            {
+                throw new CommandLineException($"{name} needs a value: {name} {definition.ValueName}");
+            }
+
+            definition.Apply(options, value);
+        }
+
+        if (!options.ShowHelp) CheckCombination(options);
+        return options;
+    }
+
+    /// <summary>The --help text: usage and one line per option.</summary>
+    public static string HelpText()
+    {
+        var text = new StringBuilder();
+        text.AppendLine("Usage: Dollbridge [options]");
+        text.AppendLine();
+        text.AppendLine("A small 3D physics puzzle game. Options:");
+        var width = 0;
+        foreach (var option in Options) width = Math.Max(width, Left(option).Length);
+        foreach (var option in Options) text.Append("  ").Append(Left(option).PadRight(width + 2)).AppendLine(option.Help);
+        text.AppendLine();
+        text.AppendLine("Keys: Esc pauses, F11 or Alt+Enter toggles fullscreen, Space presses GO/STOP, R restarts, N goes to the next level.");
+        text.AppendLine("Exit codes: 0 done, 1 failed while running, 2 bad command line.");
+        return text.ToString();
+    }
+
+    private static string Left(OptionDefinition option) =>
+        option.ValueName is not null ? option.Name + " " + option.ValueName
+        : option.OptionalValue is not null ? option.Name + "[=" + option.OptionalValue + "]"
+        : option.Name;
+
+    private static OptionDefinition? Find(string name)
+    {
+        foreach (var option in Options)
+            if (option.Name == name) return option;
+        return null;
+    }
+
+    private static void CheckCombination(CommandLineOptions options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window: it cannot be used with --headless");
+        if (options.Headless && options.Frames is null && !options.Autoplay)
+            throw new CommandLineException("--headless needs --frames N or --autoplay, or it would never stop");
+        if (options.TestScene && options.Level is not null)
+            throw new CommandLineException("--level and --test-scene cannot be used together");
+        if (options.AutoplayLevels is not null && !options.Autoplay)
+            throw new CommandLineException("--levels chooses what --autoplay plays: it needs --autoplay");
+        if (options.Repeat is not null && !options.Autoplay)
+            throw new CommandLineException("--repeat plays what --autoplay plays again: it needs --autoplay");
+        if (options.CheckLevels && options.AnalyticsReport)
+            throw new CommandLineException("--check-levels and --analytics-report are separate runs: give one of them");
+    }
+
+    private static bool AutoplayLose(string value) => value switch
+    {
+        "" or "win" => false,
+        "lose" => true,
+        _ => throw new CommandLineException($"--autoplay takes =win or =lose, not '={value}'"),
+    };
+
+    private static int PositiveInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'");
+        return n;
+    }
+
+    private static int NonNegativeInt(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"{name} needs a whole number of at least 0, not '{value}'");
+        return n;
+    }
+
+    private static ulong Seed(string value)
+    {
+        if (!ulong.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n))
+            throw new CommandLineException($"--seed needs a whole number from 0 to {ulong.MaxValue}, not '{value}'");
+        return n;
+    }
+
+    private static string PngPath(string value)
+    {
+        if (!NonEmpty("--screenshot", value).EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+            throw new CommandLineException($"--screenshot saves a PNG: the file name must end in .png, not '{value}'");
+        return value;
+    }
+
+    private static string NonEmpty(string name, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{name} needs a non-empty value");
+        return value;
+    }
+}

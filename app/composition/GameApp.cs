@@ -1,0 +1,161 @@
+using Dollbridge.Engine.Animation;
+using Dollbridge.Engine.Cameras;
+using Dollbridge.Engine.Diagnostics;
+using Dollbridge.Engine.Input;
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.Physics;
+using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.Rendering;
+using Dollbridge.Engine.SceneFiles;
+using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Services;
+using Dollbridge.Engine.Storage;
+using Dollbridge.Engine.Time;
+using Dollbridge.Engine.Tweens;
+using Dollbridge.Engine.UI;
+using Dollbridge.Game.Flow;
+using Dollbridge.Game.Support;
+
+namespace Dollbridge.App.Composition;
+
+/// <summary>
+/// The one place a run of the game is put together, in one order: log sinks, data folder, settings store, runtime
+/// and seed, every engine service the game's components use, then the game's static bridges. The window, the
+/// headless runs, the level checks, the tests and the benchmarks all start from here.
+/// </summary>
+/// <remarks>
+/// Services, in install order: settings store, input, user interface, tweens, analytics (in the data folder),
+/// social, animation, physics (solved in a fixed order, so a run is the same every time), cameras, the render
+/// registry, debug lines, the wall clock (counted on the frames run, so real-time waits take the same frames in
+/// every run) and haptics. Asking the runtime for a service that is not installed throws, naming the install call.
+/// </remarks>
+public sealed class GameApp : IDisposable
+{
+    private readonly FileLogSink? _fileLog;
+    private readonly string? _temporaryData;
+    private bool _disposed;
+
+    /// <exception cref="ArgumentException">The data folder given is not a usable path.</exception>
+    /// <exception cref="InvalidOperationException">No data folder can be found for this user.</exception>
+    public GameApp(GameAppOptions? options = null)
+    {
+        options ??= new GameAppOptions();
+        Log = new EngineLog();
+        if (options.ConsoleLog) Log.Attach(new ConsoleLogSink());
+        if (options.CaptureLog) Log.Attach(Captured);
+
+        var directory = options.DataDirectory;
+        if (directory is null && options.TemporaryData)
+            directory = _temporaryData = Directory.CreateTempSubdirectory("dollbridge-").FullName;
+        Data = DataFolder.Resolve(directory);
+        if (options.FileLog) _fileLog = OpenFileLog(Data, Log);
+
+        Settings = SettingsStore.Load(Data, Log);
+        Runtime = new GameRuntime(Log);
+        if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
+        Host = new HeadlessHost(Runtime);
+        InstallServices(options);
+        BindStatics();
+    }
+
+    public EngineLog Log { get; }
+
+    /// <summary>Every log entry, when the options asked for them.</summary>
+    public CapturingLogSink Captured { get; } = new();
+
+    public DataFolder Data { get; }
+    public SettingsStore Settings { get; }
+    public GameRuntime Runtime { get; }
+
+    /// <summary>Runs frames without a window, at a fixed step.</summary>
+    public HeadlessHost Host { get; }
+
+    /// <summary>The scene files of the build, once <see cref="UseLevels"/> has read them.</summary>
+    public IReadOnlyList<FileSceneSource> Levels { get; private set; } = [];
+
+    /// <summary>
+    /// Reads the build list of <paramref name="levelsFolder"/> with the engine's and the game's component types
+    /// into the runtime; every scene is checked now.
+    /// </summary>
+    /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
+    public IReadOnlyList<FileSceneSource> UseLevels(string levelsFolder)
+    {
+        Levels = OpenLibrary(levelsFolder).LoadBuildList();
+        Runtime.Scenes.SetBuildList(Levels);
+        return Levels;
+    }
+
+    /// <summary>The levels folder read with the engine's and the game's component types.</summary>
+    public static SceneLibrary OpenLibrary(string levelsFolder) =>
+        new(levelsFolder, ComponentTypeRegistry.WithEngine().AddAssembly(typeof(MainLogic).Assembly));
+
+    /// <summary>Uses scenes built by code as the build list (the test scene, tests' own scenes).</summary>
+    public void UseScenes(IEnumerable<ISceneSource> scenes) => Runtime.Scenes.SetBuildList(scenes);
+
+    private void InstallServices(GameAppOptions options)
+    {
+        Runtime.InstallSettings(Settings);
+        Runtime.InstallInput();
+        Runtime.InstallUserInterface();
+        Runtime.InstallTweens();
+        Runtime.InstallAnalytics(Data);
+        Runtime.InstallSocial();
+        Runtime.InstallAnimation();
+        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        Runtime.InstallCameras();
+        Runtime.InstallRendering();
+        Runtime.InstallDebugLines();
+        Runtime.InstallWallClock(options.WallClock ?? new FrameWallClock(Runtime));
+        Runtime.InstallHaptics(options.Haptics);
+    }
+
+    /// <summary>The game's static helpers report through this runtime: the debug log, the list helpers' generator, analytics.</summary>
+    private void BindStatics()
+    {
+        SupportRuntime.Use(Runtime);
+        AnalyticsEventManager.Bind(Runtime.Analytics);
+    }
+
+    /// <summary>Tears the open scene down, unbinds the static bridges and removes a temporary data folder.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Runtime.Shutdown();
+        if (SupportRuntime.Current == Runtime)
+        {
+            SupportRuntime.Use(null);
+            AnalyticsEventManager.Bind(null);
+        }
+        _fileLog?.Dispose();
+        if (_temporaryData is not null) DeleteQuietly(_temporaryData);
+    }
+
+    private void DeleteQuietly(string directory)
+    {
+        try
+        {
+            Directory.Delete(directory, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove the temporary data folder {directory}: {ex.Message}");
+        }
+    }
+
+    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
+    {
+        try
+        {
+            var sink = new FileLogSink(folder.GetFilePath(FileLogSink.DefaultFileName));
+            log.Attach(sink);
+            return sink;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"No log file in {folder.Path}: {ex.Message}");
+            return null;
+        }
+    }
+}

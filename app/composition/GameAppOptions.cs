@@ -1,0 +1,34 @@
+using CorviTasks;
+using Dollbridge.Engine.Services;
+
+namespace Dollbridge.App.Composition;
+
+/// <summary>What differs between the runs a <see cref="GameApp"/> is made for: the window, headless, checks, tests.</summary>
+public sealed record GameAppOptions
+{
+    /// <summary>The data folder, or null for the user's (see <see cref="Engine.Storage.DataFolder.Resolve"/>).</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Keep the store in a fresh temporary folder, removed when the app is disposed (ignored with <see cref="DataDirectory"/>).</summary>
+    public bool TemporaryData { get; init; }
+
+    /// <summary>Seed of the engine's generator, or null for an unseeded one.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Write the log to the console.</summary>
+    public bool ConsoleLog { get; init; }
+
+    /// <summary>Append the log to a file in the data folder.</summary>
+    public bool FileLog { get; init; }
+
+    /// <summary>Keep every log entry in memory (<see cref="GameApp.Captured"/>), for tests and checks.</summary>
+    public bool CaptureLog { get; init; }
+
+    /// <summary>
+    /// The clock real-time waits read, or null for one counted on the frames run (a test may step it by hand).
+    /// </summary>
+    public IWallClock? WallClock { get; init; }
+
+    /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
+    public IHapticsDevice? Haptics { get; init; }
+}

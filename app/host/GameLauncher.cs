@@ -1,0 +1,144 @@
+using Dollbridge.App.Analytics;
+using Dollbridge.App.Assets;
+using Dollbridge.App.Autoplay;
+using Dollbridge.App.CommandLine;
+using Dollbridge.App.Composition;
+using Dollbridge.App.Diagnostics;
+using Dollbridge.App.Game;
+using Dollbridge.App.Haptics;
+using Dollbridge.App.Input;
+using Dollbridge.App.LevelChecks;
+using Dollbridge.App.Levels;
+using Dollbridge.App.TestScene;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.SceneFiles;
+using Dollbridge.Engine.Storage;
+using Dollbridge.Game.Support;
+
+namespace Dollbridge.App.Host;
+
+/// <summary>
+/// Turns a parsed command line into one run: a level check, an analytics report, or the game (the levels or the
+/// test scene) headless or, through the desktop's <see cref="IWindowRunner"/>, in the window.
+/// </summary>
+public static class GameLauncher
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    /// <summary>The random seed of an autoplay run that names none.</summary>
+    public const ulong AutoplaySeed = 1;
+
+    /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
+    public const float AutoplayFrameSeconds = 1f / 60f;
+
+    public static int Run(CommandLineOptions options, IWindowRunner? window)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (options.Development) DevelopmentRun.Enable();
+        if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
+        if (options.AnalyticsReport) return Report(options);
+        if (!options.Headless && window is null)
+        {
+            Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
+            return ExitUsage;
+        }
+
+        // No window to shake headless, but the requests are still counted.
+        var shake = new CameraShake { Enabled = false };
+        GameApp app;
+        try
+        {
+            app = new GameApp(new GameAppOptions
+            {
+                DataDirectory = options.DataDirectory,
+                // An autoplay run starts from a fresh store of its own unless it is told where to keep one.
+                TemporaryData = options.Autoplay && !options.TestScene,
+                // Autoplay runs are reproducible by default.
+                Seed = options.Seed ?? (options.Autoplay ? AutoplaySeed : null),
+                ConsoleLog = true,
+                FileLog = true,
+                Haptics = new ShakeHapticsDevice(shake),
+            });
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+
+        using (app)
+        {
+            return RunGame(app, options, window, shake);
+        }
+    }
+
+    private static int Report(CommandLineOptions options)
+    {
+        DataFolder folder;
+        try
+        {
+            folder = DataFolder.Resolve(options.DataDirectory);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+        return AnalyticsReport.Run(folder, Console.Out);
+    }
+
+    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake)
+    {
+        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
+            options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
+            Console.Out);
+        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
+        app.Runtime.AddSystem(new ButtonShortcuts(game));
+        var statistics = new FrameStatistics();
+        try
+        {
+            int status;
+            if (window is null || options.Headless)
+            {
+                status = RunHeadless(app, game, start, options, statistics);
+            }
+            else
+            {
+                shake.Enabled = !options.NoShake && app.Settings.GetInt(ShakeHapticsDevice.ShakeSettingKey, 1) != 0;
+                status = window.Run(app, game, start, options, statistics, shake);
+            }
+            if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());
+            return status == ExitOk ? game.ExitCode : status;
+        }
+        catch (SceneFileException ex)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitFailed;
+        }
+        catch (ArgumentException ex) when (ex.ParamName is null)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+        finally
+        {
+            app.Settings.Save();
+        }
+    }
+
+    private static int RunHeadless(GameApp app, IGame game, GameStartOptions start, CommandLineOptions options, FrameStatistics statistics)
+    {
+        var driver = new DriverTimer();
+        game.Start(app, start);
+        for (long frame = 0; options.Frames is not { } limit || frame < limit; frame++)
+        {
+            if (options.Frames is null && game.AutoplayFinished) break;
+            statistics.BeginFrame();
+            app.Host.Step();
+            statistics.EndFrame(driver);
+        }
+        return ExitOk;
+    }
+}

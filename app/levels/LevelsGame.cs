@@ -1,0 +1,74 @@
+using Dollbridge.App.Autoplay;
+using Dollbridge.App.Composition;
+using Dollbridge.App.Game;
+using Dollbridge.Engine.Loop;
+using Dollbridge.Engine.SceneFiles;
+using Dollbridge.Game.Flow;
+
+namespace Dollbridge.App.Levels;
+
+/// <summary>
+/// The game itself: the levels of the build list in the levels folder, opened where the saved progress (or
+/// <c>--level</c>) says; the level driver of each scene takes it from there. With an autoplay request the
+/// built-in player plays the planned levels and the run ends when it is done.
+/// </summary>
+public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = null, TextWriter? report = null) : IGame
+{
+    public const string GoButton = "GO button";
+    public const string ResultButton = "Result button";
+
+    public string? GoButtonName => GoButton;
+    public string? RestartButtonName => ResultButton;
+    public string? NextButtonName => ResultButton;
+
+    /// <summary>The autoplayer of an autoplay run, once <see cref="Start"/> has made it.</summary>
+    public Autoplayer? Autoplayer { get; private set; }
+
+    /// <summary>What an autoplay run of several passes watches for, once <see cref="Start"/> has made it.</summary>
+    public SoakMonitor? Soak { get; private set; }
+
+    public bool AutoplayFinished => Autoplayer?.Finished ?? true;
+
+    /// <summary>An autoplay run fails unless every level ended as its mode wants (and a soak found nothing).</summary>
+    public int ExitCode => Autoplayer is { Succeeded: false } || Soak is { Succeeded: false } ? 1 : 0;
+
+    /// <summary>The build, once <see cref="Start"/> has read it.</summary>
+    public IReadOnlyList<FileSceneSource> Scenes { get; private set; } = [];
+
+    /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
+    /// <exception cref="ArgumentException">The autoplay request names levels outside the build.</exception>
+    public void Start(GameApp app, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(options);
+        var runtime = app.Runtime;
+        Scenes = app.UseLevels(levelsFolder);
+        if (autoplay is not null)
+        {
+            var plan = autoplay.Plan(Scenes.Count, options.Level);
+            Autoplayer = new Autoplayer(runtime, autoplay.Mode, plan, report);
+            runtime.AddSystem(Autoplayer);
+            if (autoplay.Passes > 1)
+            {
+                Soak = new SoakMonitor(runtime, Autoplayer, plan.Count / autoplay.Passes, autoplay.Passes, report);
+                runtime.AddSystem(Soak);
+            }
+            Autoplayer.PrepareFirstLevel(app.Settings);
+        }
+        else
+        {
+            if (options.ResetProgress) StartingProgress.Reset(app.Settings);
+            if (options.Level is { } number) StartingProgress.SetNextLevel(app.Settings, number, Scenes.Count);
+        }
+        runtime.Scenes.LoadNow(ExpectedScene(runtime));
+    }
+
+    /// <summary>The scene the saved progress expects, as the level driver will work it out.</summary>
+    private static int ExpectedScene(GameRuntime runtime)
+    {
+        var progress = new LevelModel();
+        progress.Bind(runtime);
+        progress.Load();
+        return progress.GetNextSceneIndex();
+    }
+}

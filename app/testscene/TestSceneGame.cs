@@ -1,0 +1,25 @@
+using Dollbridge.App.Composition;
+using Dollbridge.App.Game;
+using Dollbridge.Engine.Scenes;
+
+namespace Dollbridge.App.TestScene;
+
+/// <summary>The built-in test scene as a game: one scene, a button named <see cref="TestSceneBuilder.ButtonName"/> behind Space.</summary>
+public sealed class TestSceneGame : IGame
+{
+    public string? GoButtonName => TestSceneBuilder.ButtonName;
+    public string? RestartButtonName => null;
+    public string? NextButtonName => null;
+
+    /// <summary>The test scene has nothing to play.</summary>
+    public bool AutoplayFinished => true;
+
+    public void Start(GameApp app, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        ArgumentNullException.ThrowIfNull(options);
+        var builder = new TestSceneBuilder(options.TestRagdolls);
+        app.UseScenes([new CodeSceneSource(TestSceneBuilder.SceneName, builder.Build)]);
+        app.Runtime.Scenes.LoadNow(0);
+    }
+}

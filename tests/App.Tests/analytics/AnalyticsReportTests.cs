@@ -1,0 +1,51 @@
+using Dollbridge.App.Analytics;
+using Dollbridge.App.Tests.Support;
+using Dollbridge.Engine.Logging;
+using Dollbridge.Engine.Services;
+using Dollbridge.Engine.Storage;
+
+namespace Dollbridge.App.Tests.Analytics;
+
+public sealed class AnalyticsReportTests
+{
+    [Fact]
+    public void CountsEachLevelsFunnelAndDrawsIt()
+    {
+        using var folder = new TempFolder();
+        var data = new DataFolder(folder.Path);
+        var analytics = new AnalyticsService(data, new EngineLog());
+        analytics.Initialise();
+        (ProgressionStatus, string)[] events =
+        [
+            (ProgressionStatus.Start, "Level 1"), (ProgressionStatus.Fail, "Level 1"),
+            (ProgressionStatus.Start, "Level 1"), (ProgressionStatus.Complete, "Level 1"),
+            (ProgressionStatus.Start, "Level 2"), (ProgressionStatus.Complete, "Level 2"),
+            (ProgressionStatus.Start, "Level 3"),
+        ];
+        foreach (var (kind, level) in events) analytics.LogProgression(kind, level);
+        File.AppendAllText(analytics.FilePath, "{\"status\":\"Start\",\"lev\n");
+        var output = new StringWriter();
+
+        var status = AnalyticsReport.Run(data, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(0, status);
+        Assert.Equal("level    starts  completions  fails  completion rate", lines[0]);
+        Assert.Equal(["Level 1 2 1 1 50%", "Level 2 1 1 0 100%", "Level 3 1 0 0 0%"], lines[1..4].Select(Squeeze));
+        Assert.Equal("(1 damaged line skipped)", lines[4]);
+        var chart = Path.Combine(folder.Path, AnalyticsReport.ChartFileName);
+        Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(chart)[..4]);
+    }
+
+    [Fact]
+    public void AFolderWithoutEventsSaysSoAndFails()
+    {
+        using var folder = new TempFolder();
+        var output = new StringWriter();
+
+        Assert.Equal(1, AnalyticsReport.Run(new DataFolder(folder.Path), output));
+        Assert.StartsWith("analytics-report: no level events in ", output.ToString());
+    }
+
+    private static string Squeeze(string line) => string.Join(' ', line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+}
