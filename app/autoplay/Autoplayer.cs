@@ -26,6 +26,9 @@ namespace Dollbridge.App.Autoplay;
 /// </remarks>
 public sealed class Autoplayer : IFrameSystem
 {
+    /// <summary>The time each frame of an autoplay run is told, in a window as without one.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     /// <summary>Frames a level may take before it counts as lost (two and a half minutes at 60 frames a second).</summary>
     public const int FrameBudget = 60 * 150;
 

@@ -1,3 +1,4 @@
+using Dollbridge.App.Replays;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Diagnostics;
@@ -34,6 +35,7 @@ public sealed class GameApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
     private readonly string? _temporaryData;
+    private readonly ReplayFolder? _replays;
     private bool _disposed;
 
     /// <exception cref="ArgumentException">The data folder given is not a usable path.</exception>
@@ -54,6 +56,9 @@ public sealed class GameApp : IDisposable
         Settings = SettingsStore.Load(Data, Log);
         Runtime = new GameRuntime(Log);
         if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
+        // Each level draws from a seed of its own, so it plays the same whatever was played before it.
+        _ = new LevelSeeds(Runtime, Runtime.Random.Seed);
+        _replays = options.Replays;
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
         BindStatics();
@@ -83,8 +88,16 @@ public sealed class GameApp : IDisposable
     {
         Levels = OpenLibrary(levelsFolder).LoadBuildList();
         Runtime.Scenes.SetBuildList(Levels);
+        if (_replays is not null && Recorder is null)
+        {
+            Recorder = new ReplayRecorder(Runtime, BuildIdentity.Of(levelsFolder), _replays);
+            Runtime.Services.Set(Recorder);
+        }
         return Levels;
     }
+
+    /// <summary>Records every level played, when the options named a replays folder, once <see cref="UseLevels"/> has run.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
 
     /// <summary>The levels folder read with the engine's and the game's component types.</summary>
     public static SceneLibrary OpenLibrary(string levelsFolder) =>
@@ -122,6 +135,7 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Recorder?.Finish();
         Runtime.Shutdown();
         if (SupportRuntime.Current == Runtime)
         {

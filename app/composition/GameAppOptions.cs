@@ -29,6 +29,9 @@ public sealed record GameAppOptions
     /// </summary>
     public IWallClock? WallClock { get; init; }
 
+    /// <summary>Where every level played is recorded (see <see cref="Replays.ReplayRecorder"/>), or null to record nothing.</summary>
+    public Replays.ReplayFolder? Replays { get; init; }
+
     /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
     public IHapticsDevice? Haptics { get; init; }
 }

@@ -30,9 +30,6 @@ public static class GameLauncher
     /// <summary>The random seed of an autoplay run that names none.</summary>
     public const ulong AutoplaySeed = 1;
 
-    /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
-    public const float AutoplayFrameSeconds = 1f / 60f;
-
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
         ArgumentNullException.ThrowIfNull(options);

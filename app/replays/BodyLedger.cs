@@ -30,6 +30,8 @@ public sealed class BodyLedger
         ArgumentNullException.ThrowIfNull(digest);
         _seen.Clear();
         var next = _next;
+        ulong total = 0;
+        var count = 0;
         foreach (var body in world.Bodies)
         {
             if (body.IsRemoved) continue;
@@ -43,9 +45,14 @@ public sealed class BodyLedger
                 }
             }
             _seen.Add(serial);
-            var hash = Hash(body);
+            var full = FullHash(body);
+            total = Mix(total, full);
+            count++;
+            var hash = Fold(full);
             if (!_table.Hashes.TryGetValue(serial, out var known) || known != hash) digest.Bodies.Add(new BodyHash(serial, hash));
         }
+        digest.BodyCount = count;
+        digest.BodiesHash = total;
         foreach (var serial in _table.Hashes.Keys)
             if (!_seen.Contains(serial)) digest.Gone.Add(serial);
         if (!commit) return;
@@ -75,23 +82,25 @@ public sealed class BodyLedger
         return path;
     }
 
-    private static ulong Hash(PhysicsBody body)
-    {
-        var position = Part(body.Position, 0);
-        var rotation = Part(body.Rotation, 0);
-        var velocity = Part(body.Velocity, body.IsSleeping ? 1u : 2u);
-        var angular = Part(body.AngularVelocity, 0);
-        return (position << 48) | (rotation << 32) | (velocity << 16) | angular;
-    }
+    /// <summary>The body's full state as four 16-bit parts' worth of mixing, kept whole for the world's hash.</summary>
+    private static (ulong Position, ulong Rotation, ulong Velocity, ulong Angular) FullHash(PhysicsBody body) =>
+        (Part(body.Position, 0), Part(body.Rotation, 0), Part(body.Velocity, body.IsSleeping ? 1u : 2u), Part(body.AngularVelocity, 0));
 
-    private static ulong Part(Vector3 v, uint extra) => Fold(Mix(Mix(Mix(Mix(0, Bits(v.X)), Bits(v.Y)), Bits(v.Z)), extra));
+    private static ulong Mix(ulong total, (ulong Position, ulong Rotation, ulong Velocity, ulong Angular) full) =>
+        Mix(Mix(Mix(Mix(total, full.Position), full.Rotation), full.Velocity), full.Angular);
 
-    private static ulong Part(Quaternion q, uint extra) => Fold(Mix(Mix(Mix(Mix(Mix(0, Bits(q.X)), Bits(q.Y)), Bits(q.Z)), Bits(q.W)), extra));
+    /// <summary>Eight bits of each part, position highest.</summary>
+    private static uint Fold((ulong Position, ulong Rotation, ulong Velocity, ulong Angular) full) =>
+        (Byte(full.Position) << 24) | (Byte(full.Rotation) << 16) | (Byte(full.Velocity) << 8) | Byte(full.Angular);
+
+    private static ulong Part(Vector3 v, uint extra) => Mix(Mix(Mix(Mix(0, Bits(v.X)), Bits(v.Y)), Bits(v.Z)), extra);
+
+    private static ulong Part(Quaternion q, uint extra) => Mix(Mix(Mix(Mix(Mix(0, Bits(q.X)), Bits(q.Y)), Bits(q.Z)), Bits(q.W)), extra);
 
     private static uint Bits(float value) => BitConverter.SingleToUInt32Bits(value);
 
     // SplitMix64's finaliser over the running state: every input bit reaches every output bit.
-    private static ulong Mix(ulong state, uint value)
+    private static ulong Mix(ulong state, ulong value)
     {
         var z = state + value + 0x9E3779B97F4A7C15UL;
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
@@ -99,5 +108,5 @@ public sealed class BodyLedger
         return z ^ (z >> 31);
     }
 
-    private static ulong Fold(ulong hash) => (hash ^ (hash >> 16) ^ (hash >> 32) ^ (hash >> 48)) & 0xFFFF;
+    private static uint Byte(ulong hash) => (uint)((hash ^ (hash >> 8) ^ (hash >> 16) ^ (hash >> 24) ^ (hash >> 32) ^ (hash >> 40) ^ (hash >> 48) ^ (hash >> 56)) & 0xFF);
 }

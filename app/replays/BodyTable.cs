@@ -3,9 +3,9 @@ namespace Dollbridge.App.Replays;
 /// <summary>The hash of every body a level's digests have seen and not seen leave, by serial: digests added up.</summary>
 public sealed class BodyTable
 {
-    private readonly SortedDictionary<int, ulong> _hashes = [];
+    private readonly SortedDictionary<int, uint> _hashes = [];
 
-    public IReadOnlyDictionary<int, ulong> Hashes => _hashes;
+    public IReadOnlyDictionary<int, uint> Hashes => _hashes;
 
     public BodyTable Copy()
     {

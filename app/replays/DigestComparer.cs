@@ -16,7 +16,11 @@ public static class DigestComparer
         ArgumentNullException.ThrowIfNull(liveBodies);
         ArgumentNullException.ThrowIfNull(name);
         var values = CompareValues(recorded.Values, live.Values);
-        return values ?? CompareBodies(recordedBodies, liveBodies, name);
+        if (values is not null) return values;
+        if (recorded.BodyCount != live.BodyCount) return CompareBodies(recordedBodies, liveBodies, name) ?? $"there are {live.BodyCount} rigid bodies, recorded {recorded.BodyCount}";
+        if (recorded.BodiesHash == live.BodiesHash) return null;
+        // The bodies differ; their short hashes name which, unless all of theirs happen to agree.
+        return CompareBodies(recordedBodies, liveBodies, name) ?? "the rigid bodies' state differs (no single body's short hash shows where)";
     }
 
     private static string? CompareValues(List<DigestValue> recorded, List<DigestValue> live)

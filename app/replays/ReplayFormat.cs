@@ -103,7 +103,8 @@ public static class ReplayFormat
     private static void WriteDigest(TextWriter w, StateDigest digest)
     {
         foreach (var value in digest.Values) Line(w, "value", value.Name, value.Value);
-        foreach (var body in digest.Bodies) Line(w, "body", Int(body.Serial), body.Hash.ToString("x16", Invariant));
+        Line(w, "bodies", Int(digest.BodyCount), digest.BodiesHash.ToString("x16", Invariant));
+        foreach (var body in digest.Bodies) Line(w, "body", Int(body.Serial), body.Hash.ToString("x8", Invariant));
         foreach (var serial in digest.Gone) Line(w, "gone", Int(serial));
     }
 
@@ -207,7 +208,7 @@ public static class ReplayFormat
         private void Record()
         {
             var kind = _fields[0];
-            if (_end is not null && kind is not ("value" or "body" or "gone")) throw Fail($"'{kind}' after the end");
+            if (_end is not null && kind is not ("value" or "bodies" or "body" or "gone")) throw Fail($"'{kind}' after the end");
             switch (kind)
             {
                 case "build": Expect(2); _build = _fields[1]; break;
@@ -231,9 +232,14 @@ public static class ReplayFormat
                 case "input": Expect(6); _inputs.Add(Input(Frame(), 2)); break;
                 case "digest": Expect(2); _digest = new StateDigest(Frame()); _digests.Add(_digest); break;
                 case "value": Expect(3); InDigest().Values.Add(new DigestValue(_fields[1], _fields[2])); break;
+                case "bodies":
+                    Expect(3);
+                    InDigest().BodyCount = NonNegative(1);
+                    InDigest().BodiesHash = ulong.TryParse(_fields[2], NumberStyles.AllowHexSpecifier, Invariant, out var all) ? all : throw Fail("the bodies' hash is 16 hex digits");
+                    break;
                 case "body":
                     Expect(3);
-                    InDigest().Bodies.Add(new BodyHash(NonNegative(1), ulong.TryParse(_fields[2], NumberStyles.AllowHexSpecifier, Invariant, out var hash) ? hash : throw Fail("a body hash is 16 hex digits")));
+                    InDigest().Bodies.Add(new BodyHash(NonNegative(1), uint.TryParse(_fields[2], NumberStyles.AllowHexSpecifier, Invariant, out var hash) ? hash : throw Fail("a body hash is 8 hex digits")));
                     break;
                 case "gone": Expect(2); InDigest().Gone.Add(NonNegative(1)); break;
                 case "end":

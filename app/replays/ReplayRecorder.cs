@@ -9,8 +9,8 @@ namespace Dollbridge.App.Replays;
 
 /// <summary>
 /// Records every level played into the <see cref="ReplayFolder"/>: from the moment a level's scene is built to the
-/// moment the next one's load begins (or the game closes), one file per level. It starts each level's random
-/// generator from a seed of its own (<see cref="LevelSeeds"/>), notes where the level started from, listens to
+/// moment the next one's load begins (or the game closes), one file per level. It notes where the level started
+/// from (the seed <see cref="LevelSeeds"/> gave its random generator, the clock, the settings), listens to
 /// the input model, notes frame times, viewport and time scale where they change, and takes a digest every
 /// <see cref="DigestFrames"/> frames and at the end.
 /// </summary>
@@ -38,7 +38,8 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     private bool _errorSaved;
     private bool _saving;
 
-    public ReplayRecorder(GameRuntime runtime, string build, ReplayFolder folder, ulong runSeed)
+    /// <summary>Starts recording; make it after <see cref="LevelSeeds"/>, so it notes the seed each level starts from.</summary>
+    public ReplayRecorder(GameRuntime runtime, string build, ReplayFolder folder)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(build);
@@ -47,8 +48,6 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         _build = build;
         _folder = folder;
         _frameStart = new FrameStart(this);
-        // Seeds first: the recording notes the seed the level's generator starts from.
-        _ = new LevelSeeds(runtime, runSeed);
         runtime.Scenes.SceneOpening += Begin;
         runtime.Scenes.SceneClosing += Close;
         runtime.Input.Listener = this;

@@ -12,6 +12,12 @@ public sealed class StateDigest(int frame)
 
     public List<DigestValue> Values { get; } = [];
 
+    /// <summary>How many rigid bodies there are.</summary>
+    public int BodyCount { get; set; }
+
+    /// <summary>A 64-bit hash over the full state of every rigid body, in the world's order.</summary>
+    public ulong BodiesHash { get; set; }
+
     public List<BodyHash> Bodies { get; } = [];
 
     public List<int> Gone { get; } = [];

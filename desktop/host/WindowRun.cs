@@ -45,13 +45,13 @@ public sealed class WindowRun : IWindowRunner
             var pause = new PauseState();
             var ui = new UiRenderer(fonts, textures, driver);
             var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
-            // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
-            if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource());
+            // The autoplayer (or a replay) holds the pointer itself; the real mouse would release its presses every frame.
+            if (!game.PlaysItself) runtime.Input.AddSource(new RaylibInputSource());
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             game.Start(app, start);
-            Func<bool>? finished = options.Autoplay ? () => game.AutoplayFinished : null;
+            Func<bool>? finished = game.PlaysItself ? () => game.AutoplayFinished : null;
             new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake)
-                .Run(options.Frames, options.ScreenshotPath, finished, options.Autoplay ? GameLauncher.AutoplayFrameSeconds : null);
+                .Run(options.Frames, options.ScreenshotPath, finished, () => game.NextFrameSeconds);
 
             if (renderer.CaptureError is { } error)
             {

@@ -1,0 +1,50 @@
+using Dollbridge.App.Composition;
+using Dollbridge.App.Game;
+using Dollbridge.App.Levels;
+
+namespace Dollbridge.App.Replays;
+
+/// <summary>
+/// The game as a replay runs it: the levels of the build, with the recorded level built and played by a
+/// <see cref="ReplayPlayer"/> instead of opened from the saved progress. It plays itself and tells each frame
+/// the recorded time; the run is over at the first difference or at the recording's end.
+/// </summary>
+public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
+{
+    public string? GoButtonName => LevelsGame.GoButton;
+    public string? RestartButtonName => LevelsGame.ResultButton;
+    public string? NextButtonName => LevelsGame.ResultButton;
+
+    /// <summary>The player, once <see cref="Start"/> has made it.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    public bool AutoplayFinished => Player?.Finished ?? true;
+
+    public bool PlaysItself => true;
+
+    public float? NextFrameSeconds => Player?.NextFrameSeconds;
+
+    public ReplayVerdict? Verdict => Player?.Verdict;
+
+    public int ExitCode => Verdict is { Matched: true } ? 0 : 1;
+
+    /// <exception cref="Engine.SceneFiles.SceneFileException">A level file of the build is broken.</exception>
+    /// <exception cref="ArgumentException">The recorded level is not in the build.</exception>
+    public void Start(GameApp app, GameStartOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        app.UseLevels(levelsFolder);
+        Player = new ReplayPlayer(app.Runtime, replay);
+        Player.Start();
+    }
+
+    /// <summary>Plays the replay to its verdict without a window, as fast as it goes.</summary>
+    public ReplayVerdict PlayHeadless(GameApp app)
+    {
+        ArgumentNullException.ThrowIfNull(app);
+        if (Player is null) Start(app, new GameStartOptions(null, false, true, 0));
+        var player = Player!;
+        while (!player.Finished) app.Runtime.RunFrame(player.NextFrameSeconds);
+        return player.Verdict!;
+    }
+}
