@@ -1,5 +1,6 @@
 using System.Globalization;
 using Dollbridge.App.Levels;
+using Dollbridge.App.Replays;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Scenes;
@@ -253,6 +254,9 @@ public sealed class Autoplayer : IFrameSystem
         var won = !timedOut && parts.Won;
         var outcome = new LevelOutcome(parts.Scene.Name, won, won ? _used : FillAmount(), won ? parts.Score : 0,
             _runtime.Clock.GameSeconds - _startSeconds, timedOut);
+        // A level that did not end as the mode wants is kept as a replay, and its line says where.
+        if (won != (Mode == AutoplayMode.Win) || timedOut)
+            outcome = outcome with { Replay = _runtime.Services.TryGet<ReplayRecorder>()?.Save($"autoplay {Mode.ToString().ToLowerInvariant()}: {outcome.Line()}") };
         _outcomes.Add(outcome);
         _recorded = true;
         _report?.WriteLine(outcome.Line());

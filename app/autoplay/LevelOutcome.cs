@@ -9,9 +9,10 @@ namespace Dollbridge.App.Autoplay;
 /// <param name="Score">The level's score (0 for a loss).</param>
 /// <param name="GameSeconds">Game time from the level's start to its result panel.</param>
 /// <param name="TimedOut">The level showed no result within the autoplayer's frame budget.</param>
-public sealed record LevelOutcome(string Scene, bool Won, int RagdollsUsed, int Score, double GameSeconds, bool TimedOut = false)
+/// <param name="Replay">The replay kept of a level that did not end as wanted, or null.</param>
+public sealed record LevelOutcome(string Scene, bool Won, int RagdollsUsed, int Score, double GameSeconds, bool TimedOut = false, string? Replay = null)
 {
     /// <summary>One line of the autoplay report.</summary>
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"{Scene}: {(Won ? "won" : TimedOut ? "lost (no result in time)" : "lost")}, ragdolls used {RagdollsUsed}, score {Score}, {GameSeconds:0.0} s");
+        $"{Scene}: {(Won ? "won" : TimedOut ? "lost (no result in time)" : "lost")}, ragdolls used {RagdollsUsed}, score {Score}, {GameSeconds:0.0} s{(Replay is null ? "" : $"; replay {Replay}")}");
 }

@@ -9,6 +9,7 @@ using Dollbridge.App.Haptics;
 using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
+using Dollbridge.App.Replays;
 using Dollbridge.App.TestScene;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
@@ -34,13 +35,16 @@ public static class GameLauncher
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Development) DevelopmentRun.Enable();
-        if (options.CheckLevels) return LevelCheck.Run(AssetPaths.Levels, Console.Out);
+        if (options.CheckLevels) return CheckLevels(options);
         if (options.AnalyticsReport) return Report(options);
         if (!options.Headless && window is null)
         {
             Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
             return ExitUsage;
         }
+
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath && (replay = ReplayLaunch.Load(replayPath, AssetPaths.Levels, Console.Error)) is null) return ExitFailed;
 
         // No window to shake headless, but the requests are still counted.
         var shake = new CameraShake { Enabled = false };
@@ -49,14 +53,17 @@ public static class GameLauncher
         {
             app = new GameApp(new GameAppOptions
             {
-                DataDirectory = options.DataDirectory,
+                // A replay plays in a store of its own: the recorded settings, never the player's progress.
+                DataDirectory = replay is null ? options.DataDirectory : null,
                 // An autoplay run starts from a fresh store of its own unless it is told where to keep one.
-                TemporaryData = options.Autoplay && !options.TestScene,
+                TemporaryData = replay is not null || (options.Autoplay && !options.TestScene),
                 // Autoplay runs are reproducible by default.
                 Seed = options.Seed ?? (options.Autoplay ? AutoplaySeed : null),
                 ConsoleLog = true,
-                FileLog = true,
+                FileLog = replay is null,
                 Haptics = new ShakeHapticsDevice(shake),
+                // Every level played is recorded into the data folder, a temporary run's in the user's.
+                Replays = replay is null && !options.TestScene ? ReplayFolder.In(DataFolder.Resolve(options.DataDirectory)) : null,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -67,8 +74,24 @@ public static class GameLauncher
 
         using (app)
         {
-            return RunGame(app, options, window, shake);
+            return RunGame(app, options, window, shake, replay);
         }
+    }
+
+    /// <summary>The level check, keeping a replay of each level with problems in the data folder.</summary>
+    private static int CheckLevels(CommandLineOptions options)
+    {
+        ReplayFolder replays;
+        try
+        {
+            replays = ReplayFolder.In(DataFolder.Resolve(options.DataDirectory));
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
+        {
+            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            return ExitUsage;
+        }
+        return LevelCheck.Run(AssetPaths.Levels, Console.Out, replays);
     }
 
     private static int Report(CommandLineOptions options)
@@ -86,9 +109,9 @@ public static class GameLauncher
         return AnalyticsReport.Run(folder, Console.Out);
     }
 
-    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake)
+    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake, ReplayFile? replay)
     {
-        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
+        IGame game = replay is not null ? new ReplayGame(AssetPaths.Levels, replay) : options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
@@ -107,6 +130,7 @@ public static class GameLauncher
                 status = window.Run(app, game, start, options, statistics, shake);
             }
             if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());
+            if (game is ReplayGame played) Console.WriteLine(ReplayLaunch.Line(played, replay!));
             return status == ExitOk ? game.ExitCode : status;
         }
         catch (SceneFileException ex)
@@ -133,7 +157,7 @@ public static class GameLauncher
         {
             if (options.Frames is null && game.AutoplayFinished) break;
             statistics.BeginFrame();
-            app.Host.Step();
+            app.Runtime.RunFrame(game.NextFrameSeconds ?? app.Host.FrameSeconds);
             statistics.EndFrame(driver);
         }
         return ExitOk;

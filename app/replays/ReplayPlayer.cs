@@ -76,6 +76,8 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         _runtime.Scenes.SceneOpening += Opening;
         _runtime.Scenes.SceneClosing += Closing;
         _runtime.Scenes.LoadNow(_replay.Level);
+        // A recording of the building alone (a level check's) ends before any frame.
+        CheckAtFrameEnd();
     }
 
     public void Sample(InputFeed feed)
@@ -143,12 +145,16 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         else Part(frame, $"the level ended at frame {frame}; the recording goes on to frame {End.Frame}");
     }
 
-    private void CheckBetweenFrames()
+    /// <summary>
+    /// At the end of a frame: the recording's end if it ended between frames, or with a load that came from
+    /// outside the level (the autoplayer opening the next one), which the replay does not make.
+    /// </summary>
+    private void CheckAtFrameEnd()
     {
         if (Finished) return;
         var frame = LevelFrame;
         if (frame < End.Frame) return;
-        if (End.Point == ReplayEndPoint.BetweenFrames) CheckEnd(frame);
+        if (frame == End.Frame) CheckEnd(frame);
         else Part(frame, $"the level went on past frame {End.Frame}, where the recording ends");
     }
 
@@ -183,6 +189,6 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
     {
         public FramePhase Phase => FramePhase.EndOfFrame;
 
-        public void RunFrame(GameRuntime runtime) => player.CheckBetweenFrames();
+        public void RunFrame(GameRuntime runtime) => player.CheckAtFrameEnd();
     }
 }

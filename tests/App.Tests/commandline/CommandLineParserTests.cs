@@ -48,7 +48,9 @@ public sealed class CommandLineParserTests
     [InlineData("--data-dir needs a non-empty value", "--data-dir", " ")]
     [InlineData("the file name must end in .png", "--screenshot", "shot.jpg")]
     [InlineData("--screenshot needs a window", "--headless", "--frames", "5", "--screenshot", "a.png")]
-    [InlineData("--headless needs --frames N or --autoplay", "--headless")]
+    [InlineData("--headless needs --frames N, --autoplay or --replay", "--headless")]
+    [InlineData("--replay plays what the file recorded", "--replay", "a.replay", "--autoplay")]
+    [InlineData("--replay plays what the file recorded", "--replay", "a.replay", "--level", "3")]
     [InlineData("--level and --test-scene cannot be used together", "--test-scene", "--level", "2")]
     public void RejectsBadCommandLinesWithOneClearLine(string message, params string[] args)
     {
