@@ -11,6 +11,8 @@ namespace Dollbridge.App.Replays;
 /// </summary>
 public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
 {
+    private readonly System.Diagnostics.Stopwatch _watch = new();
+
     public string? GoButtonName => LevelsGame.GoButton;
     public string? RestartButtonName => LevelsGame.ResultButton;
     public string? NextButtonName => LevelsGame.ResultButton;
@@ -18,13 +20,24 @@ public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
     /// <summary>The player, once <see cref="Start"/> has made it.</summary>
     public ReplayPlayer? Player { get; private set; }
 
-    public bool AutoplayFinished => Player?.Finished ?? true;
+    public bool AutoplayFinished
+    {
+        get
+        {
+            if (Player is not { Finished: true }) return Player is null;
+            _watch.Stop();
+            return true;
+        }
+    }
 
     public bool PlaysItself => true;
 
     public float? NextFrameSeconds => Player?.NextFrameSeconds;
 
     public ReplayVerdict? Verdict => Player?.Verdict;
+
+    /// <summary>Wall-clock time from the level's building to the verdict (start-up left out), for the speed figure.</summary>
+    public TimeSpan PlayTime => _watch.Elapsed;
 
     public int ExitCode => Verdict is { Matched: true } ? 0 : 1;
 
@@ -35,6 +48,7 @@ public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
         ArgumentNullException.ThrowIfNull(app);
         app.UseLevels(levelsFolder);
         Player = new ReplayPlayer(app.Runtime, replay);
+        _watch.Restart();
         Player.Start();
     }
 
@@ -44,7 +58,7 @@ public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
         ArgumentNullException.ThrowIfNull(app);
         if (Player is null) Start(app, new GameStartOptions(null, false, true, 0));
         var player = Player!;
-        while (!player.Finished) app.Runtime.RunFrame(player.NextFrameSeconds);
+        while (!AutoplayFinished) app.Runtime.RunFrame(player.NextFrameSeconds);
         return player.Verdict!;
     }
 }

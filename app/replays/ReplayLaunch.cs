@@ -45,6 +45,10 @@ public static class ReplayLaunch
     {
         ArgumentNullException.ThrowIfNull(game);
         ArgumentNullException.ThrowIfNull(replay);
-        return game.Verdict?.Line(replay) ?? $"replay of {replay.LevelName} stopped before its end (frame {replay.End?.Frame})";
+        if (game.Verdict is not { } verdict) return $"replay of {replay.LevelName} stopped before its end (frame {replay.End?.Frame})";
+        var played = game.Player!.PlayedSeconds;
+        var wall = game.PlayTime.TotalSeconds;
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"{verdict.Line(replay)} ({played:0.0} s of play in {wall:0.00} s, {(wall > 0 ? played / wall : 0):0.0}x real time)");
     }
 }

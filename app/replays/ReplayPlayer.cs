@@ -60,6 +60,9 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         }
     }
 
+    /// <summary>Unscaled seconds played since the level was built: the real time the recording took.</summary>
+    public double PlayedSeconds => _start < 0 ? 0 : _runtime.Clock.RealSeconds - _replay.Clock.RealSeconds;
+
     private int LevelFrame => _start < 0 ? 0 : (int)(_runtime.Clock.FrameCount - _start);
 
     private ReplayEnd End => _replay.End!;
