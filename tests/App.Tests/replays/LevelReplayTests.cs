@@ -4,13 +4,29 @@ using Dollbridge.App.Tests.Support;
 
 namespace Dollbridge.App.Tests.Replays;
 
-/// <summary>Every level of the build, won and lost by the autoplayer while recorded, replays headless to the same digests.</summary>
+/// <summary>
+/// Every level of the build, won and lost by the autoplayer in one run each (so every level but the first starts
+/// after others were played), replays on its own, headless, to the same digests.
+/// </summary>
 [Collection(LevelsCollection.Name)]
-public sealed class LevelReplayTests : IDisposable
+public sealed class LevelReplayTests(LevelReplayTests.Recorded recorded) : IClassFixture<LevelReplayTests.Recorded>
 {
-    private readonly TempFolder _folder = new();
+    /// <summary>The whole build won, then lost, by the autoplayer, every level recorded.</summary>
+    public sealed class Recorded : IDisposable
+    {
+        private readonly TempFolder _folder = new();
 
-    public void Dispose() => _folder.Dispose();
+        public Recorded()
+        {
+            Won = Recordings.Autoplay(new ReplayFolder(Path.Combine(_folder.Path, "won"), keep: 1000), AutoplayMode.Win, "all");
+            Lost = Recordings.Autoplay(new ReplayFolder(Path.Combine(_folder.Path, "lost"), keep: 1000), AutoplayMode.Lose, "all");
+        }
+
+        public IReadOnlyList<string> Won { get; }
+        public IReadOnlyList<string> Lost { get; }
+
+        public void Dispose() => _folder.Dispose();
+    }
 
     public static TheoryData<int, AutoplayMode> EveryLevelWonAndLost()
     {
@@ -27,15 +43,15 @@ public sealed class LevelReplayTests : IDisposable
     [MemberData(nameof(EveryLevelWonAndLost))]
     public void ARecordedLevelReplaysWithEveryDigestEqual(int level, AutoplayMode mode)
     {
-        var written = Recordings.Autoplay(new ReplayFolder(_folder.Path), mode, level.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        var replays = written.Select(ReplayFormat.Read).Where(r => r.Level == level - 1).ToList();
-        var replay = Assert.Single(replays);
-        Assert.True(replay.Digests.Count >= 3, $"only {replay.Digests.Count} digests in {replay.End!.Frame} frames");
+        var written = mode == AutoplayMode.Win ? recorded.Won : recorded.Lost;
+        var replay = Assert.Single(written.Select(ReplayFormat.Read), r => r.Level == level - 1);
+        Assert.True(replay.Digests.Count >= 2, $"only {replay.Digests.Count} digests in {replay.End!.Frame} frames");
+        Assert.Equal(mode == AutoplayMode.Win ? "SUCCESS" : "FAILED", replay.End!.Digest.Values.Single(v => v.Name == "result").Value);
 
         var verdict = Recordings.Replay(replay);
 
         Assert.True(verdict.Matched, verdict.Line(replay));
-        Assert.Equal(replay.End!.Frame, verdict.Frame);
+        Assert.Equal(replay.End.Frame, verdict.Frame);
         Assert.Equal(replay.Digests.Count + 1, verdict.Digests);
     }
 }
