@@ -61,9 +61,6 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     /// <summary>The replays written so far, in order.</summary>
     public List<string> Written { get; } = [];
 
-    /// <summary>The level being recorded, or null between levels.</summary>
-    public ReplayFile? Current => _replay;
-
     /// <summary>
     /// Saves the level so far as a failed replay and returns its path. Inside a frame it is written at the end of
     /// that frame's late hooks (the path is known at once); after those hooks or between frames, at once; while the
@@ -81,7 +78,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
             (_pendingPath, _pendingReason) = (path, reason);
             return path;
         }
-        Write(WithEnd(ReplayEndPoint.BetweenFrames, reason, LevelFrame), path);
+        WriteEnded(ReplayEndPoint.BetweenFrames, reason, LevelFrame, path);
         return path;
     }
 
@@ -107,7 +104,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         _lateDone = true;
         if (_pendingPath is { } path)
         {
-            Write(WithEnd(ReplayEndPoint.LateFrame, _pendingReason!, frame), path);
+            WriteEnded(ReplayEndPoint.LateFrame, _pendingReason!, frame, path);
             _pendingPath = null;
             _pendingReason = null;
         }
@@ -166,31 +163,24 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     private void WriteClosing(ReplayEndPoint point, string reason)
     {
         var path = _pendingPath ?? _folder.NewPath(_replay!.LevelName, failed: false);
-        Write(WithEnd(point, _pendingReason ?? reason, LevelFrame), path);
+        WriteEnded(point, _pendingReason ?? reason, LevelFrame, path);
         _pendingPath = null;
         _pendingReason = null;
     }
 
-    private ReplayFile WithEnd(ReplayEndPoint point, string reason, int frame)
+    /// <summary>Writes the level so far, closed with a digest taken now; the recording itself goes on without an end.</summary>
+    private void WriteEnded(ReplayEndPoint point, string reason, int frame, string path)
     {
         var replay = _replay!;
-        var end = new ReplayEnd(frame, point, reason, _probe.Take(_runtime, frame, commit: false));
-        return new ReplayFile
+        replay.End = new ReplayEnd(frame, point, reason, _probe.Take(_runtime, frame, commit: false));
+        try
         {
-            Build = replay.Build,
-            Level = replay.Level,
-            LevelName = replay.LevelName,
-            Seed = replay.Seed,
-            Clock = replay.Clock,
-            Settings = replay.Settings,
-            Held = replay.Held,
-            FrameTimes = replay.FrameTimes,
-            TimeScales = replay.TimeScales,
-            Views = replay.Views,
-            Inputs = replay.Inputs,
-            Digests = replay.Digests,
-            End = end,
-        };
+            Write(replay, path);
+        }
+        finally
+        {
+            replay.End = null;
+        }
     }
 
     private void Write(ReplayFile replay, string path)
