@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CorviTasks;
 
 namespace Dollbridge.App.Diagnostics;
 
@@ -50,7 +51,7 @@ public sealed class FrameStatistics
         ArgumentNullException.ThrowIfNull(driver);
         var now = Stopwatch.GetTimestamp();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
-        if (_framesSeen++ == 0) StartupSeconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        if (_framesSeen++ == 0) StartupSeconds = (SystemWallClock.Instance.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
         if (_framesSeen <= WarmUpFrames) return;
         var frameTicks = now - _frameStarted;
         _frameMs[_next] = ToMs(frameTicks);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CorviTasks;
 
 namespace Dollbridge.Engine.Logging;
 
@@ -35,7 +36,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(in LogEntry entry)
     {
-        string time = DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+        // The device's clock, not the game's: log lines are matched against other programs' logs.
+        string time = SystemWallClock.Instance.Now.ToUniversalTime().ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         lock (_writeLock)
         {
             if (_disposed)

@@ -17,6 +17,7 @@ internal readonly struct BakeBox
     {
         var q = box.Rotation;
         var length = q.Length();
+#pragma warning disable CA2208 // The name reported is the public bake call's parameter, where the boxes came in.
         if (!IsFinite(box.Center) || !IsFinite(box.HalfExtents) || !float.IsFinite(length) || length < 1e-6f)
         {
             throw new ArgumentException($"Navigation box {index} has a non-finite centre, size or rotation.", "boxes");
@@ -26,6 +27,7 @@ internal readonly struct BakeBox
         {
             throw new ArgumentException($"Navigation box {index} has a negative half extent {box.HalfExtents}.", "boxes");
         }
+#pragma warning restore CA2208
 
         var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
         _center = box.Center;

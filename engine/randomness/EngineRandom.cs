@@ -23,7 +23,9 @@ public sealed class EngineRandom
 
     /// <summary>A generator with a fresh seed; <see cref="Seed"/> tells it, so the run can be replayed.</summary>
     public EngineRandom()
+#pragma warning disable RS0030 // Only a fresh seed comes from the runtime's generator; the sequence is our own.
         : this((ulong)Random.Shared.NextInt64(long.MinValue, long.MaxValue))
+#pragma warning restore RS0030
     {
     }
 

@@ -17,12 +17,14 @@ public static class ArrayExtension
     public static void Shuffle<T>(this T[] arr)
     {
         ArgumentNullException.ThrowIfNull(arr);
+#pragma warning disable RS0030 // Documented to draw from a fresh clock-seeded generator, outside any seeded replay.
         var random = new Random();
         for (var i = 0; i < arr.Length; i++)
         {
             var j = i + (int)(random.NextDouble() * (arr.Length - i));
             (arr[i], arr[j]) = (arr[j], arr[i]);
         }
+#pragma warning restore RS0030
     }
 
     /// <summary>True when some element equals <paramref name="target"/> by the element type's default equality.</summary>

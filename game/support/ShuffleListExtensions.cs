@@ -7,6 +7,7 @@ public static class ShuffleListExtensions
     public static void Shuffle<T>(this IList<T> list)
     {
         ArgumentNullException.ThrowIfNull(list);
+#pragma warning disable RS0030 // Documented to draw from a fresh clock-seeded generator, outside any seeded replay.
         var random = new Random();
         var n = list.Count;
         while (n > 1)
@@ -15,6 +16,7 @@ public static class ShuffleListExtensions
             n--;
             (list[k], list[n]) = (list[n], list[k]);
         }
+#pragma warning restore RS0030
     }
 
     /// <summary>

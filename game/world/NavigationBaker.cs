@@ -29,7 +29,7 @@ public class NavigationBaker : SceneComponent
     private async ICorviTask Bake(Action? OnComplete)
     {
         var milliseconds = (int)Math.Round(delay * 1000.0, MidpointRounding.AwayFromZero);
-        await CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), CancellationToken.None, Runtime.WallClock);
+        await CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), Runtime.WallClock, CancellationToken.None);
         cancellationTokenSource?.Token.ThrowIfCancellationRequested();
         if (surfaces is not { Length: > 0 }) return;
         foreach (var surface in surfaces)

@@ -6,7 +6,7 @@ namespace CorviTasks;
 /// </summary>
 public class ContinuationTaskFromCorviTask<T> : CorviTask<T>
 {
-    private readonly ICorviTask _combinedTask;
+    private readonly ContinuationTaskFromCorviTask _combinedTask;
     private ICorviTask<T>? _continuationTask;
 
     /// <summary>Built only for <c>Then</c>, so a second task always exists when the combined task resolves.</summary>
@@ -28,8 +28,15 @@ public class ContinuationTaskFromCorviTask<T> : CorviTask<T>
         _combinedTask.Fail(Reject).Done(() => base.SetValue((_continuationTask ?? currentTask).Result));
     }
 
-    /// <summary>Disposes the combined task, whose rejection then rejects this one with the same error.</summary>
-    public override void Dispose() => _combinedTask.Dispose();
+    /// <summary>
+    /// Disposes the combined task, whose rejection then rejects this one with the same error; the base call only
+    /// settles this task should it still be pending.
+    /// </summary>
+    public override void Dispose()
+    {
+        _combinedTask.Dispose();
+        base.Dispose();
+    }
 
     internal override void Resolve() => throw new InvalidOperationException("Impossible to resolve continuation task");
 

@@ -82,10 +82,10 @@ public static partial class CorviTasksUtilitys
         return race.Then<T>(completedTask => completedTask != delay ? task : throw TimeoutError(timeout, timeoutMessage));
     }
 
-    private static ICorviTask<ICorviTask> RaceAgainstDelay(
+    private static WhenAnyCorviTask RaceAgainstDelay(
         ICorviTask task, TimeSpan timeout, IWallClock clock, out ICorviTask delay)
     {
-        delay = Delay(timeout, CancellationToken.None, clock);
+        delay = Delay(timeout, clock, CancellationToken.None);
         return new WhenAnyCorviTask([task, delay]);
     }
 

@@ -12,10 +12,10 @@ public static partial class CorviTasksUtilitys
         Delay(TimeSpan.FromMilliseconds(milliseconds), token);
 
     public static ICorviTask Delay(TimeSpan time, CancellationToken token) =>
-        Delay(time, token, SystemWallClock.Instance);
+        Delay(time, SystemWallClock.Instance, token);
 
     /// <summary>A delay measured against <paramref name="clock"/> instead of the device's wall clock.</summary>
-    public static ICorviTask Delay(TimeSpan time, CancellationToken token, IWallClock clock)
+    public static ICorviTask Delay(TimeSpan time, IWallClock clock, CancellationToken token)
     {
         if (time < TimeSpan.Zero)
         {
@@ -23,7 +23,7 @@ public static partial class CorviTasksUtilitys
         }
 
         ArgumentNullException.ThrowIfNull(clock);
-        return token.IsCancellationRequested ? CanceledTask : new DelayCorviTask(time, token, clock);
+        return token.IsCancellationRequested ? CanceledTask : new DelayCorviTask(time, clock, token);
     }
 
     public static ICorviTask WaitWhile(Func<bool> condition) => WaitWhile(condition, CancellationToken.None);

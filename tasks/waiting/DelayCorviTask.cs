@@ -12,11 +12,11 @@ public class DelayCorviTask : CorviTask
     private readonly IWallClock _clock;
 
     public DelayCorviTask(TimeSpan delayTime, CancellationToken cancellationToken)
-        : this(delayTime, cancellationToken, SystemWallClock.Instance)
+        : this(delayTime, SystemWallClock.Instance, cancellationToken)
     {
     }
 
-    public DelayCorviTask(TimeSpan delayTime, CancellationToken cancellationToken, IWallClock clock)
+    public DelayCorviTask(TimeSpan delayTime, IWallClock clock, CancellationToken cancellationToken)
     {
         ArgumentNullException.ThrowIfNull(clock);
         _clock = clock;

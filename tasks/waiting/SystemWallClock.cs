@@ -9,5 +9,7 @@ public sealed class SystemWallClock : IWallClock
     {
     }
 
+#pragma warning disable RS0030 // This is the wall clock everything else reads the device's time through.
     public DateTime Now => DateTime.Now;
+#pragma warning restore RS0030
 }

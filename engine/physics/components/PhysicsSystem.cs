@@ -386,10 +386,13 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
 
     private void DeliverTrigger(TriggerPhase phase, SceneObject to, Collider other)
     {
+        // Every part of a settled pile stays in its pit's volume each step: only components that listen hear it.
+        var stayed = phase == TriggerPhase.Stayed;
+        if (stayed && !HasStayListener(to)) return;
         if (!CollectRecipients(to)) return;
         foreach (var component in _recipients)
         {
-            if (!component.IsActiveAndEnabled) continue;
+            if (!component.IsActiveAndEnabled || (stayed && (component.Hooks & ComponentHooks.TriggerStay) == 0)) continue;
             try
             {
                 component.DeliverTrigger(phase, other);
@@ -427,6 +430,14 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
         }
 
         _recipients.Clear();
+    }
+
+    private static bool HasStayListener(SceneObject to)
+    {
+        var components = to.Components;
+        for (var i = 0; i < components.Count; i++)
+            if ((components[i].Hooks & ComponentHooks.TriggerStay) != 0) return true;
+        return false;
     }
 
     // A hook may add or destroy components; the delivery walks a copy.

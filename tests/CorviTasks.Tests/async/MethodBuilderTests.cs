@@ -268,7 +268,7 @@ public class MethodBuilderTests
         using var context = new FrameSynchronizationContext();
         var clock = new ManualWallClock();
         var log = new List<string>();
-        var task = BakeProcess(CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(300), CancellationToken.None, clock), log);
+        var task = BakeProcess(CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(300), clock, CancellationToken.None), log);
 
         context.RunFrame();
         Assert.Empty(log);

@@ -10,7 +10,7 @@ public sealed class DelayTests : IDisposable
     public void Dispose() => _frames.Dispose();
 
     private ICorviTask Delay(int milliseconds, CancellationToken token = default) =>
-        CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), token, _clock);
+        CorviTasksUtilitys.Delay(TimeSpan.FromMilliseconds(milliseconds), _clock, token);
 
     [Fact]
     public void ZeroDelayIsResolvedOnReturnAndPostsNothing()
@@ -122,7 +122,7 @@ public sealed class DelayTests : IDisposable
     [Fact]
     public void EndTimeBeyondTheCalendarFailsAtTheCaller() =>
         Assert.Throws<ArgumentOutOfRangeException>(() =>
-            CorviTasksUtilitys.Delay(TimeSpan.MaxValue, CancellationToken.None, _clock));
+            CorviTasksUtilitys.Delay(TimeSpan.MaxValue, _clock, CancellationToken.None));
 
     [Fact]
     public void WithoutAContextAPendingDelayIsRejectedRatherThanLeftPendingForEver()
