@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using CorviTasks;
 using Dollbridge.Engine.Storage;
 
 namespace Dollbridge.App.Replays;
@@ -41,7 +42,7 @@ public sealed class ReplayFolder
     public string NewPath(string levelName, bool failed)
     {
         ArgumentNullException.ThrowIfNull(levelName);
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stamp = SystemWallClock.Instance.Now.ToUniversalTime().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         // The sequence moves on with every name given, so two asked for before either is written differ.
         for (; ; _sequence++)
         {

@@ -222,7 +222,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         var held = new List<ReplayInput>
         {
             ReplayInput.Of(0, new InputReport(InputReportKind.ScreenSize, 0, screen), screen),
-            ReplayInput.Of(0, new InputReport(InputReportKind.Pointer, 0, input.PointerPosition), screen),
+            ReplayInput.Of(0, new InputReport(InputReportKind.PointerMove, 0, input.PointerPosition), screen),
         };
         foreach (var button in Enum.GetValues<MouseButton>())
             if (input.IsMouseButtonHeld(button) && !(button == MouseButton.Primary && input.MouseFromTouch)) held.Add(Button(InputReportKind.MousePress, (int)button));

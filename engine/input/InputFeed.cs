@@ -28,7 +28,7 @@ public sealed class InputFeed
     {
         if (_input.PointerPosition == position) return;
         _input.PointerPosition = position;
-        Heard(new InputReport(InputReportKind.Pointer, 0, position));
+        Heard(new InputReport(InputReportKind.PointerMove, 0, position));
     }
 
     public void PressMouseButton(MouseButton button) => Press(_input.Mouse, InputReportKind.MousePress, (int)button);
@@ -90,7 +90,7 @@ public sealed class InputFeed
         switch (report.Kind)
         {
             case InputReportKind.ScreenSize: SetScreenSize(report.Point); break;
-            case InputReportKind.Pointer: MovePointer(report.Point); break;
+            case InputReportKind.PointerMove: MovePointer(report.Point); break;
             case InputReportKind.MousePress: PressMouseButton((MouseButton)report.Code); break;
             case InputReportKind.MouseRelease: ReleaseMouseButton((MouseButton)report.Code); break;
             case InputReportKind.KeyPress: PressKey((Key)report.Code); break;

@@ -6,7 +6,7 @@ public enum InputReportKind
     /// <summary>The window's drawing area changed size (<see cref="InputReport.Point"/> in pixels).</summary>
     ScreenSize,
     /// <summary>The mouse pointer moved to <see cref="InputReport.Point"/>.</summary>
-    Pointer,
+    PointerMove,
     MousePress,
     MouseRelease,
     KeyPress,

@@ -22,7 +22,7 @@ public sealed class ScriptedInputSource : IInputSource
         Queue(InputReport.Button(InputReportKind.MousePress, (int)button));
     }
 
-    public void MoveTo(Vector2 point) => Queue(new InputReport(InputReportKind.Pointer, 0, point));
+    public void MoveTo(Vector2 point) => Queue(new InputReport(InputReportKind.PointerMove, 0, point));
 
     /// <summary>Releases <paramref name="button"/> where the pointer is.</summary>
     public void Release(MouseButton button = MouseButton.Primary) => Queue(InputReport.Button(InputReportKind.MouseRelease, (int)button));

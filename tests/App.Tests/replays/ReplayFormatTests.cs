@@ -31,7 +31,7 @@ public sealed class ReplayFormatTests
             Views = [new ViewChange(0, 1280, 720), new ViewChange(45, 1920, 1080)],
             Inputs =
             [
-                new ReplayInput(2, InputReportKind.Pointer, 0, 1.0 / 3.0, -0.0),
+                new ReplayInput(2, InputReportKind.PointerMove, 0, 1.0 / 3.0, -0.0),
                 new ReplayInput(2, InputReportKind.MousePress, (int)MouseButton.Primary, 0, 0),
                 new ReplayInput(9, InputReportKind.PadRelease, (int)GamepadButton.DPadLeft, 0, 0),
                 new ReplayInput(9, InputReportKind.TouchDown, 17, 0.25, 0.75),
@@ -81,7 +81,7 @@ public sealed class ReplayFormatTests
     [InlineData("dollbridge-replay\t1\nbuild\tx\n", "the header is incomplete")]
     [InlineData("dollbridge-replay\t1\nlevel\t1\n", "line 2: 'level' has 1 fields, not 2")]
     [InlineData("dollbridge-replay\t1\nwarp\t1\n", "line 2: 'warp' is not a replay record")]
-    [InlineData("dollbridge-replay\t1\ninput\t5\tPointer\t0\t0.5\t0.5\ninput\t4\tPointer\t0\t0.5\t0.5\n", "line 3: frame 4 comes after frame 5")]
+    [InlineData("dollbridge-replay\t1\ninput\t5\tPointerMove\t0\t0.5\t0.5\ninput\t4\tPointerMove\t0\t0.5\t0.5\n", "line 3: frame 4 comes after frame 5")]
     [InlineData("dollbridge-replay\t1\ninput\t5\tMousePress\tThumb\t0\t0\n", "'Thumb' is not a button, key or finger")]
     [InlineData("dollbridge-replay\t1\ninput\t5\tWarp\t0\t0\t0\n", "'Warp' is not a kind of input")]
     [InlineData("dollbridge-replay\t1\nframe-time\t1\tNaN\n", "'NaN' is not a finite number")]

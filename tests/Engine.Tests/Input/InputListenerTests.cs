@@ -50,7 +50,7 @@ public class InputListenerTests
         _engine.Host.Step();
         _engine.Host.Step();
 
-        Assert.Equal(["ScreenSize 0 800,600", "Pointer 0 5,6", "Pointer 0 7,6", $"KeyPress {(int)Key.Space} 0,0"], _heard.Reports);
+        Assert.Equal(["ScreenSize 0 800,600", "PointerMove 0 5,6", "PointerMove 0 7,6", $"KeyPress {(int)Key.Space} 0,0"], _heard.Reports);
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class InputListenerTests
     public void AReportAppliedBetweenFramesLeavesTheButtonHeldWithoutAPress()
     {
         _input.Apply(InputReport.Button(InputReportKind.MousePress, (int)MouseButton.Secondary));
-        _input.Apply(new InputReport(InputReportKind.Pointer, 0, new(40, 50)));
+        _input.Apply(new InputReport(InputReportKind.PointerMove, 0, new(40, 50)));
         _engine.Host.Step();
 
         Assert.True(_input.IsMouseButtonHeld(MouseButton.Secondary));
