@@ -36,6 +36,7 @@ public sealed class GameApp : IDisposable
     private readonly FileLogSink? _fileLog;
     private readonly string? _temporaryData;
     private readonly ReplayFolder? _replays;
+    private readonly bool _failedReplaysOnly;
     private bool _disposed;
 
     /// <exception cref="ArgumentException">The data folder given is not a usable path.</exception>
@@ -59,6 +60,7 @@ public sealed class GameApp : IDisposable
         // Each level draws from a seed of its own, so it plays the same whatever was played before it.
         _ = new LevelSeeds(Runtime, Runtime.Random.Seed);
         _replays = options.Replays;
+        _failedReplaysOnly = options.FailedReplaysOnly;
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
         BindStatics();
@@ -90,7 +92,7 @@ public sealed class GameApp : IDisposable
         Runtime.Scenes.SetBuildList(Levels);
         if (_replays is not null && Recorder is null)
         {
-            Recorder = new ReplayRecorder(Runtime, BuildIdentity.Of(levelsFolder), _replays);
+            Recorder = new ReplayRecorder(Runtime, BuildIdentity.Of(levelsFolder), _replays, _failedReplaysOnly);
             Runtime.Services.Set(Recorder);
         }
         return Levels;

@@ -32,6 +32,9 @@ public sealed record GameAppOptions
     /// <summary>Where every level played is recorded (see <see cref="Replays.ReplayRecorder"/>), or null to record nothing.</summary>
     public Replays.ReplayFolder? Replays { get; init; }
 
+    /// <summary>With <see cref="Replays"/>: keep only the levels that failed (autoplay and check runs of tools).</summary>
+    public bool FailedReplaysOnly { get; init; }
+
     /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
     public IHapticsDevice? Haptics { get; init; }
 }

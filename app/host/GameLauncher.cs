@@ -62,8 +62,10 @@ public static class GameLauncher
                 ConsoleLog = true,
                 FileLog = replay is null,
                 Haptics = new ShakeHapticsDevice(shake),
-                // Every level played is recorded into the data folder, a temporary run's in the user's.
+                // Every level played is recorded into the data folder; a run in a temporary one keeps only its
+                // failed levels, in the user's, so that it does not push the player's own out.
                 Replays = replay is null && !options.TestScene ? ReplayFolder.In(DataFolder.Resolve(options.DataDirectory)) : null,
+                FailedReplaysOnly = options.Autoplay && options.DataDirectory is null,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)

@@ -21,7 +21,7 @@ public static class LevelCheck
     public static List<LevelProblem> Check(string levelsFolder, ReplayFolder? replays = null)
     {
         var problems = new List<LevelProblem>();
-        using var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true, Replays = replays });
+        using var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true, Replays = replays, FailedReplaysOnly = true });
         var runtime = app.Runtime;
         var captured = app.Captured;
         IReadOnlyList<FileSceneSource> scenes;

@@ -28,6 +28,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     private readonly string _build;
     private readonly ReplayFolder _folder;
     private readonly FrameStart _frameStart;
+    private readonly bool _failedOnly;
 
     private ReplayFile? _replay;
     private StateProbe _probe = new();
@@ -39,7 +40,12 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     private bool _saving;
 
     /// <summary>Starts recording; make it after <see cref="LevelSeeds"/>, so it notes the seed each level starts from.</summary>
-    public ReplayRecorder(GameRuntime runtime, string build, ReplayFolder folder)
+    /// <param name="runtime">The game.</param>
+    /// <param name="build">The build's identity (<see cref="BuildIdentity"/>).</param>
+    /// <param name="folder">Where the replays go.</param>
+    /// <param name="failedOnly">Keep only the levels saved as failed (a tool's run: its levels must not push the
+    /// player's own replays out of the folder).</param>
+    public ReplayRecorder(GameRuntime runtime, string build, ReplayFolder folder, bool failedOnly = false)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentException.ThrowIfNullOrEmpty(build);
@@ -47,6 +53,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         _runtime = runtime;
         _build = build;
         _folder = folder;
+        _failedOnly = failedOnly;
         _frameStart = new FrameStart(this);
         runtime.Scenes.SceneOpening += Begin;
         runtime.Scenes.SceneClosing += Close;
@@ -162,6 +169,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     /// <summary>Writes the whole level, to the path of a failed save still waiting for its frame's end if there is one.</summary>
     private void WriteClosing(ReplayEndPoint point, string reason)
     {
+        if (_pendingPath is null && _failedOnly) return;
         var path = _pendingPath ?? _folder.NewPath(_replay!.LevelName, failed: false);
         WriteEnded(point, _pendingReason ?? reason, LevelFrame, path);
         _pendingPath = null;

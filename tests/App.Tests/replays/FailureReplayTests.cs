@@ -79,6 +79,8 @@ public sealed class FailureReplayTests : IDisposable
         var replays = problems.Select(p => p.Replay).Distinct().ToList();
         var path = Assert.Single(replays);
         Assert.NotNull(path);
+        // A check keeps the failed levels only: the player's own replays stay in the folder.
+        Assert.Equal([path], Replays.List());
         Assert.All(problems, p => Assert.EndsWith($" (replay {path})", p.ToString()));
         var replay = ReplayFormat.Read(path);
         Assert.Equal(0, replay.End!.Frame);
