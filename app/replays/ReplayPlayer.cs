@@ -23,7 +23,8 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
     private readonly ReplayFile _replay;
     private readonly StateProbe _probe = new();
     private readonly BodyTable _recordedBodies = new();
-    private readonly AfterFrame _afterFrame;
+    private readonly PhaseHook _frameStart;
+    private readonly PhaseHook _frameEnd;
     private long _start = -1;
     private int _input;
     private int _digest;
@@ -39,7 +40,8 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         if (replay.End is null) throw new ArgumentException("The replay has no end: it was not finished.", nameof(replay));
         _runtime = runtime;
         _replay = replay;
-        _afterFrame = new AfterFrame(this);
+        _frameStart = new PhaseHook(FramePhase.Input, CheckTimeScale);
+        _frameEnd = new PhaseHook(FramePhase.EndOfFrame, CheckAtFrameEnd);
     }
 
     public FramePhase Phase => FramePhase.AfterLateFrame;
@@ -74,8 +76,9 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         if ((uint)_replay.Level >= (uint)_runtime.Scenes.SceneCount)
             throw new ArgumentException($"The replay's level {_replay.Level + 1} is not in this build of {_runtime.Scenes.SceneCount} levels.");
         _runtime.Input.AddSource(this);
+        _runtime.AddSystem(_frameStart);
         _runtime.AddSystem(this);
-        _runtime.AddSystem(_afterFrame);
+        _runtime.AddSystem(_frameEnd);
         _runtime.Scenes.SceneOpening += Opening;
         _runtime.Scenes.SceneClosing += Closing;
         _runtime.Scenes.LoadNow(_replay.Level);
@@ -88,13 +91,10 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         ArgumentNullException.ThrowIfNull(feed);
         if (Finished) return;
         var frame = LevelFrame;
-        for (; _timeScale < _replay.TimeScales.Count && _replay.TimeScales[_timeScale].Frame <= frame; _timeScale++)
-        {
-            var recorded = _replay.TimeScales[_timeScale];
-            if (recorded.Frame == frame && recorded.Value != _runtime.Clock.TimeScale)
-                Part(frame, $"the time scale is {_runtime.Clock.TimeScale}, recorded {recorded.Value}");
-        }
-        for (; _view < _replay.Views.Count && _replay.Views[_view].Frame <= frame; _view++) SetView(_replay.Views[_view]);
+        // Every frame: the window sets its own viewport before each frame, and a window of another size must not
+        // move what the recording saw.
+        while (_view < _replay.Views.Count && _replay.Views[_view].Frame <= frame) _view++;
+        if (_view > 0) SetView(_replay.Views[_view - 1]);
         for (; _input < _replay.Inputs.Count && _replay.Inputs[_input].Frame <= frame; _input++)
             feed.Report(_replay.Inputs[_input].ToReport(_runtime.Input.ScreenSize));
     }
@@ -112,6 +112,19 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
             if (Finished) return;
         }
         if (frame == End.Frame && End.Point == ReplayEndPoint.LateFrame) CheckEnd(frame);
+    }
+
+    /// <summary>The time scale the frame runs at, looked at where the recorder noted it: after the input systems.</summary>
+    private void CheckTimeScale()
+    {
+        if (Finished) return;
+        var frame = LevelFrame;
+        for (; _timeScale < _replay.TimeScales.Count && _replay.TimeScales[_timeScale].Frame <= frame; _timeScale++)
+        {
+            var recorded = _replay.TimeScales[_timeScale];
+            if (recorded.Frame == frame && recorded.Value != _runtime.Clock.TimeScale)
+                Part(frame, $"the time scale is {_runtime.Clock.TimeScale}, recorded {recorded.Value}");
+        }
     }
 
     private void Opening(int buildIndex)
@@ -187,11 +200,11 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         if (view.Width > 0 && view.Height > 0) _runtime.Cameras.Main.SetViewport(view.Width, view.Height);
     }
 
-    /// <summary>Checks a recording that ended between frames once the whole frame has run.</summary>
-    private sealed class AfterFrame(ReplayPlayer player) : IFrameSystem
+    /// <summary>Runs one of the player's checks at a point of the frame.</summary>
+    private sealed class PhaseHook(FramePhase phase, Action check) : IFrameSystem
     {
-        public FramePhase Phase => FramePhase.EndOfFrame;
+        public FramePhase Phase => phase;
 
-        public void RunFrame(GameRuntime runtime) => player.CheckAtFrameEnd();
+        public void RunFrame(GameRuntime runtime) => check();
     }
 }

@@ -90,6 +90,20 @@ public sealed class TamperedReplayTests : IClassFixture<TamperedReplayTests.Reco
     }
 
     [Fact]
+    public void ATimeScaleTheGameDidNotSetIsCaughtInItsFrame()
+    {
+        var replay = _recorded.Read();
+        replay.TimeScales.Add(new FrameValue(100, 0f));
+        replay.TimeScales.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+
+        var verdict = Recordings.Replay(replay);
+
+        Assert.False(verdict.Matched);
+        Assert.Equal(100, verdict.Frame);
+        Assert.Equal("the time scale is 1, recorded 0", verdict.Difference);
+    }
+
+    [Fact]
     public void AnEditedBodyIsNamedByItsSceneObjectAndPart()
     {
         var replay = _recorded.Read();
