@@ -50,7 +50,10 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
-    /// <summary>Game time owed to the physics: what the last frames brought beyond their whole steps.</summary>
+    /// <summary>
+    /// Game time owed to the physics: what the last frames brought beyond their whole steps (a hair below zero when
+    /// a step was taken a rounding error early).
+    /// </summary>
     internal double PhysicsOwed { get; set; }
 
     /// <summary>Everything the clock carries from one frame to the next, for a replay to start from.</summary>
@@ -60,7 +63,7 @@ public sealed class GameClock
     public void Restore(ClockReading reading)
     {
         if (reading.FrameCount < 0 || !double.IsFinite(reading.GameSeconds) || !double.IsFinite(reading.RealSeconds) ||
-            !double.IsFinite(reading.PhysicsOwed) || reading.PhysicsOwed < 0)
+            !double.IsFinite(reading.PhysicsOwed))
             throw new ArgumentOutOfRangeException(nameof(reading), reading, "Not a reading a clock could have shown.");
         TimeScale = reading.TimeScale;
         FrameCount = reading.FrameCount;

@@ -43,7 +43,8 @@ public class ClockReadingTests
     [InlineData(-1, 0, 0, 1, 0)]
     [InlineData(0, double.NaN, 0, 1, 0)]
     [InlineData(0, 0, 0, -1, 0)]
-    [InlineData(0, 0, 0, 1, -0.5)]
+    [InlineData(0, 0, double.PositiveInfinity, 1, 0)]
+    [InlineData(0, 0, 0, 1, double.NaN)]
     public void AReadingNoClockCouldShowIsRefused(long frames, double game, double real, float scale, double owed)
     {
         var clock = new GameRuntime().Clock;
