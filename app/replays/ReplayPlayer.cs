@@ -14,8 +14,9 @@ namespace Dollbridge.App.Replays;
 /// what differs, or at the recording's end.
 /// </summary>
 /// <remarks>
-/// The runtime must be set up as for a recording (the same services, no other input source, no recorder's
-/// seeds) and its settings store a throwaway one: the recorded settings replace what it holds.
+/// The runtime must be set up as the recording's was (a <c>GameApp</c>: the same services in the same order) with
+/// no other input source, and its settings store a throwaway one: the recorded settings replace what it holds. The
+/// recorded seed replaces the one <see cref="LevelSeeds"/> gives the level.
 /// </remarks>
 public sealed class ReplayPlayer : IInputSource, IFrameSystem
 {
