@@ -19,7 +19,10 @@ public sealed class WindowReplayTests : IDisposable
         Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
         var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"));
         var lines = Lines(recorded);
-        Assert.Contains(lines, l => l.StartsWith("input\t", StringComparison.Ordinal) && l.Contains("\tMousePress\t", StringComparison.Ordinal));
+        var presses = lines.Where(l => l.StartsWith("input\t", StringComparison.Ordinal) && l.Contains("\tMousePress\t", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(presses);
+        // Something was poured: spawning a ragdoll draws from the random generator.
+        Assert.DoesNotContain("value\trandom draws\t0", lines.SkipWhile(l => !l.StartsWith("end\t", StringComparison.Ordinal)));
         // The window's frames took what the display took: their times are in the file.
         Assert.Contains(lines, l => l.StartsWith("frame-time\t", StringComparison.Ordinal));
 
@@ -28,14 +31,13 @@ public sealed class WindowReplayTests : IDisposable
         Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}: {replayed.Output} {replayed.Errors}");
         Assert.Matches("^replay of Level 3: 400 frames, [0-9]+ digests equal; the game closed", replayed.Output);
 
-        // Without the first press nothing is poured: the digest after it says so.
-        var press = lines.First(l => l.StartsWith("input\t", StringComparison.Ordinal) && l.Contains("\tMousePress\t", StringComparison.Ordinal));
+        // Without the presses nothing is poured: the first digest after the first pour says so.
         var tampered = Path.Combine(_folder, "tampered.replay");
-        Write(tampered, lines.Where(l => l != press));
+        Write(tampered, lines.Where(l => !presses.Contains(l)));
         var refused = GameProcess.RunWithoutDisplay("--replay", tampered, "--headless");
 
         Assert.Equal(1, refused.ExitCode);
-        Assert.Matches("^replay of Level 3 differs at frame [0-9]+: [^\n]+\n$", refused.Output);
+        Assert.Matches("^replay of Level 3 differs at frame [0-9]+: (random draws|ragdolls left|pit 0|body)[^\n]+\n$", refused.Output);
     }
 
     private static List<string> Lines(string path)
