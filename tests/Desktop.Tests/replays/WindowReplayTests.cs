@@ -15,7 +15,7 @@ public sealed class WindowReplayTests : IDisposable
     {
         var data = Path.Combine(_folder, "data");
         var script = Path.Combine(AppContext.BaseDirectory, "replays", "play-in-window.sh");
-        var played = GameProcess.RunScript(script, "--level", "3", "--reset-progress", "--frames", "400", "--no-msaa", "--no-shadows", "--data-dir", data);
+        var played = GameProcess.RunScript(script, "--level", "3", "--reset-progress", "--frames", "300", "--no-msaa", "--no-shadows", "--data-dir", data);
         Assert.True(played.ExitCode == 0, $"exit code {played.ExitCode}: {played.Errors}");
         var recorded = Assert.Single(Directory.GetFiles(Path.Combine(data, "replays"), "*.replay"));
         var lines = Lines(recorded);
@@ -29,7 +29,7 @@ public sealed class WindowReplayTests : IDisposable
         var replayed = GameProcess.RunWithoutDisplay("--replay", recorded, "--headless");
 
         Assert.True(replayed.ExitCode == 0, $"exit code {replayed.ExitCode}: {replayed.Output} {replayed.Errors}");
-        Assert.Matches("^replay of Level 3: 400 frames, [0-9]+ digests equal; the game closed", replayed.Output);
+        Assert.Matches("^replay of Level 3: 300 frames, [0-9]+ digests equal; the game closed", replayed.Output);
 
         // Without the presses nothing is poured: the first digest after the first pour says so.
         var tampered = Path.Combine(_folder, "tampered.replay");

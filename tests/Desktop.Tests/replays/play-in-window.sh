@@ -11,6 +11,11 @@ pid=$!
 for _ in $(seq 1 300); do
   window=$(xdotool search --name Dollbridge 2>/dev/null | head -1)
   [ -n "$window" ] && break
+  # A game that died before its window showed exits with its own code (the test retries a crash at start-up).
+  if ! kill -0 "$pid" 2>/dev/null; then
+    wait "$pid"
+    exit $?
+  fi
   sleep 0.2
 done
 if [ -z "${window:-}" ]; then
