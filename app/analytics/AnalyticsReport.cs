@@ -8,7 +8,8 @@ namespace Dollbridge.App.Analytics;
 /// <summary>
 /// <c>--analytics-report</c>: reads the analytics file of a data folder and prints, per level (in the order the
 /// levels first appear), how often it was started, completed and failed and its completion rate; then draws the
-/// funnel (starts and completions per level) as a bar chart, saved as a PNG next to the file.
+/// funnel (starts, completions and fails per level) as a bar chart, saved as a PNG next to the file. A folder where
+/// nothing was played yet is no failure: the report says so and where it looked.
 /// </summary>
 public static class AnalyticsReport
 {
@@ -40,7 +41,7 @@ public static class AnalyticsReport
         return [.. order.Select(level => new LevelCounts(level, counts[level].Starts, counts[level].Completions, counts[level].Fails))];
     }
 
-    /// <summary>Prints the table and saves the chart; exit code 0, or 1 when there is nothing to report or the chart could not be saved.</summary>
+    /// <summary>Prints the table and saves the chart; exit code 0 (nothing recorded yet included), or 1 when the chart could not be saved.</summary>
     public static int Run(DataFolder folder, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(folder);
@@ -49,8 +50,10 @@ public static class AnalyticsReport
         var records = ProgressionFile.Read(file, out var damaged);
         if (records.Count == 0)
         {
-            output.WriteLine($"analytics-report: no level events in {file}");
-            return 1;
+            var why = damaged > 0 ? $"{file} holds only damaged lines ({damaged})" : File.Exists(file) ? $"{file} is empty" : $"there is no {file}";
+            output.WriteLine($"analytics-report: nothing recorded yet: {why}.");
+            output.WriteLine("Levels played in the window or headless without --autoplay are recorded there; an autoplay run keeps a temporary data folder of its own unless --data-dir names one.");
+            return 0;
         }
         var levels = Count(records);
         var width = Math.Max(5, levels.Max(l => l.Level.Length));
@@ -76,27 +79,36 @@ public static class AnalyticsReport
         return 0;
     }
 
-    /// <summary>Starts and completions side by side per level: the drop from one level to the next is the funnel.</summary>
-    public static void SaveChart(IReadOnlyList<LevelCounts> levels, string path)
+    /// <summary>Starts, completions and fails side by side per level, on whole-number ticks: the drop from one level to the next is the funnel.</summary>
+    public static void SaveChart(IReadOnlyList<LevelCounts> levels, string path) =>
+        Chart(levels).SavePng(path, Math.Max(640, levels.Count * 160), 480);
+
+    /// <summary>The funnel chart of <paramref name="levels"/>, not yet drawn.</summary>
+    public static Plot Chart(IReadOnlyList<LevelCounts> levels)
     {
         ArgumentNullException.ThrowIfNull(levels);
         var plot = new Plot();
         var starts = new List<Bar>();
         var completions = new List<Bar>();
+        var fails = new List<Bar>();
         var ticks = new List<Tick>();
         for (var i = 0; i < levels.Count; i++)
         {
-            starts.Add(new Bar { Position = i * 3, Value = levels[i].Starts, FillColor = Colors.SteelBlue });
-            completions.Add(new Bar { Position = i * 3 + 1, Value = levels[i].Completions, FillColor = Colors.SeaGreen });
-            ticks.Add(new Tick(i * 3 + 0.5, levels[i].Level));
+            starts.Add(new Bar { Position = i * 4, Value = levels[i].Starts, FillColor = Colors.SteelBlue });
+            completions.Add(new Bar { Position = i * 4 + 1, Value = levels[i].Completions, FillColor = Colors.SeaGreen });
+            fails.Add(new Bar { Position = i * 4 + 2, Value = levels[i].Fails, FillColor = Colors.IndianRed });
+            ticks.Add(new Tick(i * 4 + 1, levels[i].Level));
         }
         plot.Add.Bars(starts).LegendText = "starts";
         plot.Add.Bars(completions).LegendText = "completions";
+        plot.Add.Bars(fails).LegendText = "fails";
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual([.. ticks]);
+        // Plays are counted: a tick between two whole numbers would read as half a play.
+        plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic { IntegerTicksOnly = true };
         plot.Axes.Margins(bottom: 0);
         plot.Title("Level funnel");
         plot.YLabel("plays");
         plot.ShowLegend(Alignment.UpperRight);
-        plot.SavePng(path, Math.Max(640, levels.Count * 160), 480);
+        return plot;
     }
 }

@@ -1,3 +1,5 @@
+using Dollbridge.App.Menus;
+
 namespace Dollbridge.App.CommandLine;
 
 /// <summary>What the player or a script asked for on the command line.</summary>
@@ -50,6 +52,9 @@ public sealed class CommandLineOptions
 
     /// <summary>A developer's run: the debug log writes (its stored switch still decides).</summary>
     public bool Development { get; set; }
+
+    /// <summary>A menu screen to open over the first level, or null.</summary>
+    public MenuPage? Menu { get; set; }
 
     public bool Shadows { get; set; } = true;
     public bool Multisampling { get; set; } = true;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Dollbridge.App.Menus;
 
 namespace Dollbridge.App.CommandLine;
 
@@ -12,7 +13,7 @@ public static class CommandLineParser
     private static readonly OptionDefinition[] Options =
     [
         new("--help", null, "Show this help and exit.", (o, _) => o.ShowHelp = true),
-        new("--level", "N", "Start at level N (from 1) instead of the saved progress.",
+        new("--level", "N", "Play level N (from 1) instead of the saved progress; the progress reached is kept.",
             (o, v) => o.Level = PositiveInt("--level", v)),
         new("--data-dir", "DIR", "Keep the settings store and logs in DIR instead of the user's data folder.",
             (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
@@ -46,6 +47,8 @@ public static class CommandLineParser
         new("--test-scene", null, "Open the built-in test scene instead of the game.", (o, _) => o.TestScene = true),
         new("--ragdolls", "N", $"Number of ragdolls in the test scene (default {CommandLineOptions.DefaultTestRagdolls}).",
             (o, v) => o.TestRagdolls = NonNegativeInt("--ragdolls", v)),
+        new("--menu", "SCREEN", "Open a menu screen a second into the first level: pause, settings, levels, keys or finale (for screenshots).",
+            (o, v) => o.Menu = MenuPageOf(v)),
         new("--no-shake", null, "Do not shake the camera in place of controller rumble.", (o, _) => o.NoShake = true),
         new("--no-shadows", null, "Draw without the shadow map.", (o, _) => o.Shadows = false),
         new("--dev", null, "A developer's run: the debug log writes when its stored switch is on.", (o, _) => o.Development = true),
@@ -110,7 +113,8 @@ public static class CommandLineParser
         foreach (var option in Options) width = Math.Max(width, Left(option).Length);
         foreach (var option in Options) text.Append("  ").Append(Left(option).PadRight(width + 2)).AppendLine(option.Help);
         text.AppendLine();
-        text.AppendLine("Keys: Esc pauses, F11 or Alt+Enter toggles fullscreen, Space presses GO/STOP, R restarts, N goes to the next level.");
+        text.AppendLine("Keys: hold Down or F to pour, Space or Enter presses GO/STOP, R restarts, N goes to the next level after a win,");
+        text.AppendLine("Esc or P opens the pause menu, F1 or ? lists the keys, F11 or Alt+Enter toggles fullscreen.");
         text.AppendLine("Exit codes: 0 done, 1 failed while running, 2 bad command line.");
         return text.ToString();
     }
@@ -119,6 +123,11 @@ public static class CommandLineParser
         option.ValueName is not null ? option.Name + " " + option.ValueName
         : option.OptionalValue is not null ? option.Name + "[=" + option.OptionalValue + "]"
         : option.Name;
+
+    private static MenuPage MenuPageOf(string value) =>
+        Enum.TryParse<MenuPage>(value, ignoreCase: true, out var page) && Enum.IsDefined(page) && !int.TryParse(value, out _)
+            ? page
+            : throw new CommandLineException($"--menu takes pause, settings, levels, keys or finale, not '{value}'");
 
     private static OptionDefinition? Find(string name)
     {

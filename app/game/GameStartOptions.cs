@@ -1,3 +1,5 @@
+using Dollbridge.App.Menus;
+
 namespace Dollbridge.App.Game;
 
 /// <summary>The parts of the command line and the start-up state that the game decides about.</summary>
@@ -5,4 +7,5 @@ public sealed record GameStartOptions(
     int? Level,
     bool ResetProgress,
     bool Autoplay,
-    int TestRagdolls);
+    int TestRagdolls,
+    MenuPage? Menu = null);

@@ -1,24 +1,22 @@
 using Dollbridge.App.Composition;
+using Dollbridge.App.Menus;
 
 namespace Dollbridge.App.Game;
 
 /// <summary>
-/// What the executable needs from the game it runs: opening the first scene and the hooks behind the keyboard
-/// shortcuts and the autoplayer. The built-in test scene is one; the game provides another.
+/// What the executable needs from the game it runs: opening the first scene, the menus around it and the
+/// autoplayer's verdict. The built-in test scene is one; the game provides another.
 /// </summary>
 public interface IGame
 {
     /// <summary>Fills the build list of <paramref name="app"/> and opens the first scene.</summary>
     void Start(GameApp app, GameStartOptions options);
 
-    /// <summary>Name of the button Space presses (GO/STOP), or null for none.</summary>
-    string? GoButtonName { get; }
-
-    /// <summary>Name of the button R presses (restart on the result panel), or null for none.</summary>
-    string? RestartButtonName { get; }
-
-    /// <summary>Name of the button N presses (next level on the result panel), or null for none.</summary>
-    string? NextButtonName { get; }
+    /// <summary>
+    /// The menus, shortcuts and records of a player's run, made by <see cref="Start"/>; null for an autoplay run,
+    /// which plays by itself.
+    /// </summary>
+    GameShell? Shell { get; }
 
     /// <summary>True once the autoplayer has nothing left to play: a headless autoplay run stops then.</summary>
     bool AutoplayFinished { get; }

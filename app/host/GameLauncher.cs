@@ -6,7 +6,6 @@ using Dollbridge.App.Composition;
 using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
-using Dollbridge.App.Input;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.Replays;
@@ -116,8 +115,7 @@ public static class GameLauncher
         IGame game = replay is not null ? new ReplayGame(AssetPaths.Levels, replay) : options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
-        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls);
-        app.Runtime.AddSystem(new ButtonShortcuts(game));
+        var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);
         var statistics = new FrameStatistics();
         try
         {
@@ -147,6 +145,7 @@ public static class GameLauncher
         }
         finally
         {
+            (game as IDisposable)?.Dispose();
             app.Settings.Save();
         }
     }
@@ -159,7 +158,8 @@ public static class GameLauncher
         {
             if (options.Frames is null && game.AutoplayFinished) break;
             statistics.BeginFrame();
-            app.Runtime.RunFrame(game.NextFrameSeconds ?? app.Host.FrameSeconds);
+            if (game.Shell is { } shell) shell.Loop.Step(game.NextFrameSeconds ?? app.Host.FrameSeconds);
+            else app.Runtime.RunFrame(game.NextFrameSeconds ?? app.Host.FrameSeconds);
             statistics.EndFrame(driver);
         }
         return ExitOk;

@@ -1,6 +1,7 @@
 using Dollbridge.App.Autoplay;
 using Dollbridge.App.Composition;
 using Dollbridge.App.Game;
+using Dollbridge.App.Menus;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Game.Flow;
@@ -9,7 +10,8 @@ namespace Dollbridge.App.Levels;
 
 /// <summary>
 /// The game itself: the levels of the build list in the levels folder, opened where the saved progress (or
-/// <c>--level</c>) says; the level driver of each scene takes it from there. With an autoplay request the
+/// <c>--level</c>, which keeps the progress reached) says; the level driver of each scene takes it from there, the
+/// menus and shortcuts around it. With an autoplay request the
 /// built-in player plays the planned levels and the run ends when it is done.
 /// </summary>
 public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = null, TextWriter? report = null) : IGame
@@ -17,9 +19,7 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
     public const string GoButton = "GO button";
     public const string ResultButton = "Result button";
 
-    public string? GoButtonName => GoButton;
-    public string? RestartButtonName => ResultButton;
-    public string? NextButtonName => ResultButton;
+    public GameShell? Shell { get; private set; }
 
     /// <summary>The autoplayer of an autoplay run, once <see cref="Start"/> has made it.</summary>
     public Autoplayer? Autoplayer { get; private set; }
@@ -41,7 +41,7 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
     public IReadOnlyList<FileSceneSource> Scenes { get; private set; } = [];
 
     /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
-    /// <exception cref="ArgumentException">The autoplay request names levels outside the build.</exception>
+    /// <exception cref="ArgumentException">The autoplay request or the start level names levels outside the build.</exception>
     public void Start(GameApp app, GameStartOptions options)
     {
         ArgumentNullException.ThrowIfNull(app);
@@ -63,9 +63,13 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         else
         {
             if (options.ResetProgress) StartingProgress.Reset(app.Settings);
-            if (options.Level is { } number) StartingProgress.SetNextLevel(app.Settings, number, Scenes.Count);
+            Shell = new GameShell(runtime, app.Settings, GoButton, ResultButton);
+            app.Recorder?.Follow(Shell.Loop);
+            Shell.PrepareStart(options.Level);
         }
         runtime.Scenes.LoadNow(ExpectedScene(runtime));
+        // A second into the level, so the level shows under it.
+        if (options.Menu is { } page) Shell?.Loop.OpenLater(page, 60);
     }
 
     /// <summary>The scene the saved progress expects, as the level driver will work it out.</summary>

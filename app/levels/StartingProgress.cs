@@ -1,4 +1,4 @@
-using System.Globalization;
+using Dollbridge.App.Progress;
 using Dollbridge.Engine.Storage;
 
 namespace Dollbridge.App.Levels;
@@ -9,14 +9,15 @@ namespace Dollbridge.App.Levels;
 /// </summary>
 public static class StartingProgress
 {
-    public const string LevelKey = "LevelModel";
+    public const string LevelKey = LevelProgress.LevelKey;
     public const string ScoreKey = "ScoreModel";
 
-    /// <summary>Forgets the progress: the next level start writes the first run's defaults.</summary>
+    /// <summary>Forgets the progress (a replay's kept copy too): the next level start writes the first run's defaults.</summary>
     public static void Reset(SettingsStore store)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.DeleteKey(LevelKey);
+        store.DeleteKey(LevelProgress.ReachedKey);
         store.DeleteKey(ScoreKey);
         store.Save();
     }
@@ -34,7 +35,7 @@ public static class StartingProgress
         var scene = (levelNumber - 1) % sceneCount;
         // The scene before the first is -1 on a first lap (what a first run stores), the last scene afterwards.
         var wonLast = scene > 0 ? scene - 1 : levelNumber == 1 ? -1 : sceneCount - 1;
-        store.SetString(LevelKey, string.Create(CultureInfo.InvariantCulture, $"{{\"levelIndex\":{wonLast},\"levelNumberUser\":{levelNumber}}}"));
+        store.SetString(LevelKey, new ProgressPoint(wonLast, levelNumber).ToJson());
         store.Save();
         return scene;
     }

@@ -27,6 +27,9 @@ public sealed class ReplayFile
     /// <summary>The clock as the level was built.</summary>
     public required ClockReading Clock { get; init; }
 
+    /// <summary>The run had the menus around the levels (a player's run; the autoplayer's has none).</summary>
+    public bool HasMenus { get; init; }
+
     public List<ReplaySetting> Settings { get; init; } = [];
 
     /// <summary>Reports that set up the input model as the level was built: its screen size, pointer and held buttons (frame 0).</summary>
@@ -40,6 +43,9 @@ public sealed class ReplayFile
     public List<ViewChange> Views { get; init; } = [];
 
     public List<ReplayInput> Inputs { get; init; } = [];
+
+    /// <summary>Steps in which the menus held the game still, each after the frame it names.</summary>
+    public List<MenuStep> MenuSteps { get; init; } = [];
 
     public List<StateDigest> Digests { get; init; } = [];
 

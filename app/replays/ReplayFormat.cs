@@ -66,17 +66,19 @@ public static class ReplayFormat
         Line(w, "build", replay.Build);
         Line(w, "level", Int(replay.Level), replay.LevelName);
         Line(w, "seed", replay.Seed.ToString(Invariant));
+        Line(w, "menus", replay.HasMenus ? "yes" : "no");
         var c = replay.Clock;
         Line(w, "clock", c.FrameCount.ToString(Invariant), Num(c.GameSeconds), Num(c.RealSeconds), Num(c.TimeScale), Num(c.PhysicsOwed));
         foreach (var s in replay.Settings) Line(w, "setting", s.Key, s.IsString ? "string" : "int", s.Value);
         foreach (var h in replay.Held) Line(w, "held", h.Kind.ToString(), CodeName(h.Kind, h.Code), Num(h.X), Num(h.Y));
 
         // The frame records in one stream, frame by frame.
-        int t = 0, s2 = 0, v = 0, i = 0, d = 0;
+        int t = 0, s2 = 0, v = 0, i = 0, d = 0, m = 0;
         while (true)
         {
             var frame = Min(Next(replay.FrameTimes, t), Next(replay.TimeScales, s2), replay.Views.Count > v ? replay.Views[v].Frame : int.MaxValue,
-                replay.Inputs.Count > i ? replay.Inputs[i].Frame : int.MaxValue, replay.Digests.Count > d ? replay.Digests[d].Frame : int.MaxValue);
+                replay.Inputs.Count > i ? replay.Inputs[i].Frame : int.MaxValue, replay.Digests.Count > d ? replay.Digests[d].Frame : int.MaxValue,
+                replay.MenuSteps.Count > m ? replay.MenuSteps[m].Frame : int.MaxValue);
             if (frame == int.MaxValue) break;
             for (; t < replay.FrameTimes.Count && replay.FrameTimes[t].Frame == frame; t++) Line(w, "frame-time", Int(frame), Num(replay.FrameTimes[t].Value));
             for (; s2 < replay.TimeScales.Count && replay.TimeScales[s2].Frame == frame; s2++) Line(w, "time-scale", Int(frame), Num(replay.TimeScales[s2].Value));
@@ -90,6 +92,13 @@ public static class ReplayFormat
             {
                 Line(w, "digest", Int(frame));
                 WriteDigest(w, replay.Digests[d]);
+            }
+            // The menus' steps come after the frame, digest included.
+            for (; m < replay.MenuSteps.Count && replay.MenuSteps[m].Frame == frame; m++)
+            {
+                var step = replay.MenuSteps[m];
+                Line(w, "menu", Int(frame), step.FocusLost ? "focus-lost" : "-");
+                foreach (var e in step.Inputs) Line(w, "menu-input", e.Kind.ToString(), CodeName(e.Kind, e.Code), Num(e.X), Num(e.Y));
             }
         }
 
@@ -177,6 +186,8 @@ public static class ReplayFormat
         private readonly List<ViewChange> _views = [];
         private readonly List<ReplayInput> _inputs = [];
         private readonly List<StateDigest> _digests = [];
+        private readonly List<MenuStep> _menuSteps = [];
+        private bool _menus;
         private ReplayEnd? _end;
 
         public ReplayFile Parse()
@@ -193,6 +204,7 @@ public static class ReplayFormat
                 Level = _level.Value,
                 LevelName = _levelName,
                 Seed = _seed.Value,
+                HasMenus = _menus,
                 Clock = _clock.Value,
                 Settings = _settings,
                 Held = _held,
@@ -201,6 +213,7 @@ public static class ReplayFormat
                 Views = _views,
                 Inputs = _inputs,
                 Digests = _digests,
+                MenuSteps = _menuSteps,
                 End = _end,
             };
         }
@@ -225,7 +238,18 @@ public static class ReplayFormat
                     if (_fields[2] == "int" && !int.TryParse(_fields[3], NumberStyles.AllowLeadingSign, Invariant, out _)) throw Fail("the setting is not an integer");
                     _settings.Add(new ReplaySetting(_fields[1], _fields[2] == "string", _fields[3]));
                     break;
+                case "menus": Expect(2); _menus = _fields[1] == "yes" || (_fields[1] == "no" ? false : throw Fail("menus is yes or no")); break;
                 case "held": Expect(5); _held.Add(Input(0, 1)); break;
+                case "menu":
+                    Expect(3);
+                    if (_fields[2] is not ("focus-lost" or "-")) throw Fail($"a menu step's focus is 'focus-lost' or '-', not '{_fields[2]}'");
+                    _menuSteps.Add(new MenuStep(Frame(), _fields[2] == "focus-lost"));
+                    break;
+                case "menu-input":
+                    Expect(5);
+                    if (_menuSteps.Count == 0) throw Fail("a menu's input before any menu step");
+                    _menuSteps[^1].Inputs.Add(Input(_menuSteps[^1].Frame, 1));
+                    break;
                 case "frame-time": Expect(3); _frameTimes.Add(new FrameValue(Frame(), Positive(Float(2)))); break;
                 case "time-scale": Expect(3); _timeScales.Add(new FrameValue(Frame(), Float(2))); break;
                 case "view": Expect(4); _views.Add(new ViewChange(Frame(), NonNegative(2), NonNegative(3))); break;

@@ -1,6 +1,7 @@
 using Dollbridge.App.Composition;
 using Dollbridge.App.Game;
 using Dollbridge.App.Levels;
+using Dollbridge.App.Menus;
 
 namespace Dollbridge.App.Replays;
 
@@ -9,13 +10,13 @@ namespace Dollbridge.App.Replays;
 /// <see cref="ReplayPlayer"/> instead of opened from the saved progress. It plays itself and tells each frame
 /// the recorded time; the run is over at the first difference or at the recording's end.
 /// </summary>
-public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
+public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame, IDisposable
 {
     private readonly System.Diagnostics.Stopwatch _watch = new();
+    private GameShell? _menus;
 
-    public string? GoButtonName => LevelsGame.GoButton;
-    public string? RestartButtonName => LevelsGame.ResultButton;
-    public string? NextButtonName => LevelsGame.ResultButton;
+    /// <summary>None for the host: the menus of a recorded player's run are made, and their steps repeated, by the player.</summary>
+    public GameShell? Shell => null;
 
     /// <summary>The player, once <see cref="Start"/> has made it.</summary>
     public ReplayPlayer? Player { get; private set; }
@@ -47,10 +48,14 @@ public sealed class ReplayGame(string levelsFolder, ReplayFile replay) : IGame
     {
         ArgumentNullException.ThrowIfNull(app);
         app.UseLevels(levelsFolder);
-        Player = new ReplayPlayer(app.Runtime, replay);
+        // The menus add their shortcuts and the pause button to every level: a replay has them where the run had.
+        if (replay.HasMenus) _menus = new GameShell(app.Runtime, app.Settings, LevelsGame.GoButton, LevelsGame.ResultButton);
+        Player = new ReplayPlayer(app.Runtime, replay, _menus);
         _watch.Restart();
         Player.Start();
     }
+
+    public void Dispose() => _menus?.Dispose();
 
     /// <summary>Plays the replay to its verdict without a window, as fast as it goes.</summary>
     public ReplayVerdict PlayHeadless(GameApp app)

@@ -33,14 +33,21 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
     private int _timeScale;
     private int _view;
     private int _equal;
+    private int _menuStep;
+    private readonly Menus.GameShell? _menus;
+    private List<ReplayInput>? _menuInputs;
 
-    public ReplayPlayer(GameRuntime runtime, ReplayFile replay)
+    /// <param name="runtime">The game, set up as the recording's was.</param>
+    /// <param name="replay">The recording.</param>
+    /// <param name="menus">The menus, when the recorded run had them: their recorded steps are repeated after their frames.</param>
+    public ReplayPlayer(GameRuntime runtime, ReplayFile replay, Menus.GameShell? menus = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(replay);
         if (replay.End is null) throw new ArgumentException("The replay has no end: it was not finished.", nameof(replay));
         _runtime = runtime;
         _replay = replay;
+        _menus = menus;
         _frameStart = new PhaseHook(FramePhase.Input, CheckTimeScale);
         _frameEnd = new PhaseHook(FramePhase.EndOfFrame, CheckAtFrameEnd);
     }
@@ -91,6 +98,11 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(feed);
         if (Finished) return;
+        if (_menuInputs is not null)
+        {
+            foreach (var input in _menuInputs) feed.Report(input.ToReport(_runtime.Input.ScreenSize));
+            return;
+        }
         var frame = LevelFrame;
         // Every frame: the window sets its own viewport before each frame, and a window of another size must not
         // move what the recording saw.
@@ -154,6 +166,30 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
         _start = _runtime.Clock.FrameCount;
     }
 
+    /// <summary>The recorded menu steps after <paramref name="frame"/>, each with the input read for it.</summary>
+    private void StepMenus(int frame)
+    {
+        for (; _menuStep < _replay.MenuSteps.Count && _replay.MenuSteps[_menuStep].Frame <= frame; _menuStep++)
+        {
+            var step = _replay.MenuSteps[_menuStep];
+            if (step.Frame < frame) continue;
+            if (_menus is null)
+            {
+                Part(frame, "the recording has menu steps, but the run it came from had no menus");
+                return;
+            }
+            _menuInputs = step.Inputs;
+            try
+            {
+                _menus.Loop.StepMenu(step.FocusLost);
+            }
+            finally
+            {
+                _menuInputs = null;
+            }
+        }
+    }
+
     private void Closing(Scene scene)
     {
         if (Finished || _start < 0) return;
@@ -170,6 +206,13 @@ public sealed class ReplayPlayer : IInputSource, IFrameSystem
     {
         if (Finished) return;
         var frame = LevelFrame;
+        StepMenus(frame);
+        // The recorded menu steps done, the menus must be closed if the recording ran another frame.
+        if (_menus is { Menu.IsOpen: true } && frame < End.Frame)
+        {
+            Part(frame, $"a menu is open after frame {frame}; the recording played on");
+            return;
+        }
         if (frame < End.Frame) return;
         if (frame == End.Frame) CheckEnd(frame);
         else Part(frame, $"the level went on past frame {End.Frame}, where the recording ends");

@@ -38,6 +38,8 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     private string? _pendingReason;
     private bool _errorSaved;
     private bool _saving;
+    private bool _menus;
+    private MenuStep? _menuStep;
 
     /// <summary>Starts recording; make it after <see cref="LevelSeeds"/>, so it notes the seed each level starts from.</summary>
     /// <param name="runtime">The game.</param>
@@ -64,6 +66,19 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
     }
 
     public FramePhase Phase => FramePhase.AfterLateFrame;
+
+    /// <summary>Notes the steps in which <paramref name="menus"/> hold the game still, and the input read for them.</summary>
+    public void Follow(Menus.ShellLoop menus)
+    {
+        ArgumentNullException.ThrowIfNull(menus);
+        _menus = true;
+        menus.MenuStepTaken += focusLost =>
+        {
+            if (_replay is null) return;
+            _menuStep = new MenuStep(LevelFrame, focusLost);
+            _replay.MenuSteps.Add(_menuStep);
+        };
+    }
 
     /// <summary>The replays written so far, in order.</summary>
     public List<string> Written { get; } = [];
@@ -119,8 +134,12 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
 
     void IInputListener.Reported(in InputReport report)
     {
-        // A pointer position is normalised by the screen size it was reported on.
-        _replay?.Inputs.Add(ReplayInput.Of(LevelFrame, report, _runtime.Input.ScreenSize));
+        if (_replay is null) return;
+        // A pointer position is normalised by the screen size it was reported on. Read between frames, it is the
+        // menus' input of the step under way.
+        var input = ReplayInput.Of(LevelFrame, report, _runtime.Input.ScreenSize);
+        if (!_runtime.InFrame && _menuStep is not null) _menuStep.Inputs.Add(input);
+        else _replay.Inputs.Add(input);
     }
 
     void ILogSink.Write(in LogEntry entry)
@@ -145,12 +164,14 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         _pendingPath = null;
         _errorSaved = false;
         _lateDone = false;
+        _menuStep = null;
         _replay = new ReplayFile
         {
             Build = _build,
             Level = buildIndex,
             LevelName = scene.Name,
             Seed = _runtime.Random.Seed,
+            HasMenus = _menus,
             Clock = clock,
             Settings = ReadSettings(),
             Held = ReadHeld(),
@@ -260,6 +281,7 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         public void RunFrame(GameRuntime runtime)
         {
             recorder._lateDone = false;
+            recorder._menuStep = null;
             if (recorder._replay is not { } replay) return;
             var frame = recorder.LevelFrame;
             var clock = runtime.Clock;

@@ -1,5 +1,5 @@
 using Dollbridge.App.Diagnostics;
-using Dollbridge.App.Host;
+using Dollbridge.App.Menus;
 using Dollbridge.App.Haptics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Window;
@@ -10,15 +10,17 @@ using Raylib_cs;
 namespace Dollbridge.Desktop.Host;
 
 /// <summary>
-/// Runs the engine's frame in the window, one frame per displayed frame, until the window closes or the frame
-/// limit is reached. Handles the window's own keys (Esc or the controller's Start to pause, F11 and Alt+Enter
-/// fullscreen) before each frame.
+/// Runs the engine's frame in the window, one frame per displayed frame, until the window closes, the player
+/// quits from the menu or the frame limit is reached. Before each frame the window follows the settings and
+/// handles its own keys (F11 and Alt+Enter fullscreen); the menus (when the game has them) decide whether the
+/// engine's frame runs or the last one is drawn again under them.
 /// </summary>
 public sealed class DesktopHost(
     GameRuntime runtime,
     GameWindow window,
     DesktopRenderer renderer,
-    PauseState pause,
+    GameShell? shell,
+    DisplaySync? display,
     DriverTimer driver,
     FrameStatistics statistics,
     CameraShake shake)
@@ -38,7 +40,7 @@ public sealed class DesktopHost(
         long frames = 0;
         while (true)
         {
-            var closing = window.CloseRequested || (finished?.Invoke() ?? false);
+            var closing = window.CloseRequested || (finished?.Invoke() ?? false) || shell is { Session.QuitRequested: true };
             var last = closing || frames + 1 == frameLimit;
             // The window's close comes in with the events after a frame: draw one more frame for the screenshot.
             if (last) renderer.CapturePath = screenshotPath;
@@ -50,15 +52,15 @@ public sealed class DesktopHost(
             var seconds = frameSeconds?.Invoke() ?? Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             shake.Advance(seconds);
             runtime.Cameras.Main.SetViewport(Math.Max(1, window.Width), Math.Max(1, window.Height));
-            if (pause.IsPaused) DrawPaused();
-            else runtime.RunFrame(seconds);
+            if (shell is null) runtime.RunFrame(seconds);
+            else if (!shell.Loop.Step(seconds, window.IsFocused)) DrawPaused();
             statistics.EndFrame(driver);
             frames++;
             if (last) break;
         }
     }
 
-    /// <summary>Redraws the frame under the overlay; a drawing error is logged as the engine logs its own.</summary>
+    /// <summary>Redraws the frame under the menu; a drawing error is logged as the engine logs its own.</summary>
     private void DrawPaused()
     {
         try
@@ -74,11 +76,11 @@ public sealed class DesktopHost(
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) GameWindow.ToggleFullscreen();
-        pause.Update(
-            togglePressed: Raylib.IsKeyPressed(KeyboardKey.Escape) ||
-                           (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)),
-            resumeClicked: Raylib.IsMouseButtonReleased(MouseButton.Left),
-            focused: window.IsFocused);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        {
+            if (display is null) GameWindow.ToggleFullscreen();
+            else display.ToggleFullscreen();
+        }
+        display?.Apply();
     }
 }

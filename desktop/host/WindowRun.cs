@@ -5,6 +5,7 @@ using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Game;
 using Dollbridge.App.Haptics;
 using Dollbridge.App.Host;
+using Dollbridge.App.Settings;
 using Dollbridge.Desktop.Assets;
 using Dollbridge.Desktop.Input;
 using Dollbridge.Desktop.Rendering;
@@ -26,7 +27,9 @@ public sealed class WindowRun : IWindowRunner
         GameWindow window;
         try
         {
-            window = new GameWindow(new WindowSettings { Multisampling = options.Multisampling });
+            // Anti-aliasing is chosen as the window is made: a change in the settings shows at the next start.
+            var settings = new ShellSettings(app.Settings);
+            window = new GameWindow(new WindowSettings { Multisampling = options.Multisampling && settings.AntiAliasing });
         }
         catch (InvalidOperationException ex)
         {
@@ -42,15 +45,16 @@ public sealed class WindowRun : IWindowRunner
             using var textures = new TextureLibrary(app.Log, fonts.Get(64, bold: true, keep: true), AssetPaths.SpriteFolders);
             GameWindow.SetIcon(fonts.Get(64, bold: true));
             using var scene = new SceneRenderer(app.Log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
-            var pause = new PauseState();
             var ui = new UiRenderer(fonts, textures, driver);
-            var renderer = new DesktopRenderer(pause, driver, scene, ui, new PauseOverlay(fonts), shake);
             // The autoplayer (or a replay) holds the pointer itself; the real mouse would release its presses every frame.
             if (!game.PlaysItself) runtime.Input.AddSource(new RaylibInputSource());
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             game.Start(app, start);
+            var shell = game.Shell;
+            var display = shell is null ? null : new DisplaySync(shell.Settings, scene, shake, options.Shadows, shakeAllowed: !options.NoShake);
+            var renderer = new DesktopRenderer(driver, scene, ui, new MenuOverlay(fonts), new FrameTimeLabel(fonts), shell, shake);
             Func<bool>? finished = game.PlaysItself ? () => game.AutoplayFinished : null;
-            new DesktopHost(runtime, window, renderer, pause, driver, statistics, shake)
+            new DesktopHost(runtime, window, renderer, shell, display, driver, statistics, shake)
                 .Run(options.Frames, options.ScreenshotPath, finished, () => game.NextFrameSeconds);
 
             if (renderer.CaptureError is { } error)

@@ -91,6 +91,7 @@ public sealed class RaylibInputSource : IInputSource
                 Key.RightShift => KeyboardKey.RightShift,
                 Key.LeftControl => KeyboardKey.LeftControl,
                 Key.RightControl => KeyboardKey.RightControl,
+                Key.Slash => KeyboardKey.Slash,
                 >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
                 >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
                 >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
@@ -121,6 +122,7 @@ public sealed class RaylibInputSource : IInputSource
                 EngineGamepadButton.DPadRight => RaylibGamepadButton.LeftFaceRight,
                 EngineGamepadButton.LeftStick => RaylibGamepadButton.LeftThumb,
                 EngineGamepadButton.RightStick => RaylibGamepadButton.RightThumb,
+                EngineGamepadButton.RightTrigger => RaylibGamepadButton.RightTrigger2,
                 _ => throw new InvalidOperationException($"No raylib button for {button}."),
             };
         }

@@ -1,7 +1,6 @@
 using Dollbridge.App.Diagnostics;
-using Dollbridge.App.Host;
+using Dollbridge.App.Menus;
 using Dollbridge.App.Haptics;
-using Dollbridge.Desktop.Host;
 using Dollbridge.Desktop.Ui;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Diagnostics;
@@ -14,15 +13,16 @@ namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
 /// Draws a frame into the window: the 3D scene from the main camera (shaken by the haptics stand-in), the UI, the
-/// pause overlay; saves a screenshot when one is asked for. The engine calls it at its draw step; while paused the
-/// host calls it directly.
+/// frame time if the player asked for it, and the open menu over all of it; saves a screenshot when one is asked
+/// for. The engine calls it at its draw step; while a menu holds the game the host calls it directly.
 /// </summary>
 public sealed class DesktopRenderer(
-    PauseState pause,
     DriverTimer driver,
     SceneRenderer scene,
     UiRenderer ui,
-    PauseOverlay overlay,
+    MenuOverlay menuOverlay,
+    FrameTimeLabel frameTime,
+    GameShell? shell,
     CameraShake shake) : IFrameRenderer
 {
     /// <summary>A file to save this frame to once it is drawn, or null. Cleared after the capture.</summary>
@@ -46,7 +46,8 @@ public sealed class DesktopRenderer(
             var lines = runtime.Services.TryGet<DebugLines>() is { } debug ? debug.Current : default;
             scene.Draw(runtime.Rendering, ViewOf(camera, width, height), lines);
             if (runtime.Services.TryGet<UserInterface>() is { } userInterface) ui.Draw(userInterface);
-            if (pause.IsPaused) overlay.Draw(width, height);
+            if (shell is { Settings.ShowFrameTime: true }) frameTime.Draw(Raylib.GetFrameTime(), width, height);
+            if (shell is { Menu.IsOpen: true }) menuOverlay.Draw(shell.Menu, width, height);
             CaptureIfRequested();
         }
         finally

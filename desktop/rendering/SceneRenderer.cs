@@ -16,7 +16,8 @@ namespace Dollbridge.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 2048;
+    /// <summary>Texels along a side of the sun's shadow map at high and low shadow quality.</summary>
+    public const int HighShadowMapSize = 2048, LowShadowMapSize = 1024;
 
     /// <summary>Looks at least this opaque are drawn in the first, depth-writing pass.</summary>
     private const float OpaqueAlpha = 0.999f;
@@ -29,7 +30,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshLibrary _meshes;
     private readonly BatchCollector _collector;
     private readonly LitShader _shader;
-    private readonly ShadowMap _shadowMap;
+    private ShadowMap _shadowMap;
     private readonly Raylib_cs.Material _litMaterial;
     private readonly Raylib_cs.Material _depthMaterial;
     private readonly Vector3[] _pointPositions = new Vector3[LitShader.MaxPointLights];
@@ -43,7 +44,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _meshes = new MeshLibrary(log, modelRoots);
         _collector = new BatchCollector(_meshes);
         _shader = new LitShader();
-        _shadowMap = new ShadowMap(ShadowMapSize);
+        _shadowMap = new ShadowMap(HighShadowMapSize);
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _shader.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -52,6 +53,20 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>Off: no shadow pass (the sun still lights).</summary>
     public bool ShadowsEnabled { get; set; } = true;
+
+    /// <summary>Texels along a side of the shadow map; a change makes a new map before the next frame's shadows.</summary>
+    public int ShadowMapSize
+    {
+        get => _shadowMap.Size;
+        set
+        {
+            ArgumentOutOfRangeException.ThrowIfLessThan(value, 16);
+            if (value == _shadowMap.Size) return;
+            var map = new ShadowMap(value);
+            _shadowMap.Dispose();
+            _shadowMap = map;
+        }
+    }
 
     /// <param name="debugLines">The developer's lines to draw over the scene (empty for none).</param>
     public void Draw(RenderRegistry registry, in CameraView view, ReadOnlySpan<DebugLine> debugLines)

@@ -18,4 +18,6 @@ public enum GamepadButton
     DPadRight,
     LeftStick,
     RightStick,
+    /// <summary>The right analogue trigger, read as a button once pulled past half way.</summary>
+    RightTrigger,
 }

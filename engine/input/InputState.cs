@@ -85,6 +85,16 @@ public sealed class InputState
 
     public bool RemoveSource(IInputSource source) => _sources.Remove(source);
 
+    /// <summary>
+    /// Samples the sources without running a frame: a paused host still reads the keys and the pointer its menus
+    /// need, while game time, physics and the game's own input handling stand still.
+    /// </summary>
+    public void SampleBetweenFrames(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        Sample(runtime);
+    }
+
     internal void Sample(GameRuntime runtime)
     {
         Mouse.BeginFrame();

@@ -18,6 +18,8 @@ public enum Key
     RightShift,
     LeftControl,
     RightControl,
+    /// <summary>The key with / and ? on it.</summary>
+    Slash,
     F1,
     F2,
     F3,

@@ -63,6 +63,9 @@ public sealed class GameRuntime
     /// <summary>The open scene.</summary>
     public Scene ActiveScene => Scenes.ActiveScene;
 
+    /// <summary>True while <see cref="RunFrame"/> runs (input sampled between frames, for a menu, is not in one).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>True while physics-step hooks and fixed-step systems run.</summary>
     public bool InPhysicsStep { get; private set; }
 
@@ -87,6 +90,7 @@ public sealed class GameRuntime
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        InFrame = true;
         try
         {
             Clock.BeginFrame(frameSeconds);
@@ -113,6 +117,7 @@ public sealed class GameRuntime
         }
         finally
         {
+            InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }

@@ -37,14 +37,36 @@ public sealed class AnalyticsReportTests
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(chart)[..4]);
     }
 
-    [Fact]
-    public void AFolderWithoutEventsSaysSoAndFails()
+    [Theory]
+    [InlineData(null, "there is no ")]
+    [InlineData("", " is empty")]
+    [InlineData("{\"status\":\"Sta\n", " holds only damaged lines (1)")]
+    public void AFolderWhereNothingWasPlayedYetSaysSoAndWhereItLooked(string? file, string why)
     {
         using var folder = new TempFolder();
+        var path = Path.Combine(folder.Path, ProgressionFile.FileName);
+        if (file is not null) File.WriteAllText(path, file);
         var output = new StringWriter();
 
-        Assert.Equal(1, AnalyticsReport.Run(new DataFolder(folder.Path), output));
-        Assert.StartsWith("analytics-report: no level events in ", output.ToString());
+        Assert.Equal(0, AnalyticsReport.Run(new DataFolder(folder.Path), output));
+        var first = output.ToString().Split('\n')[0];
+        Assert.StartsWith("analytics-report: nothing recorded yet: ", first);
+        Assert.Contains(path, first, StringComparison.Ordinal);
+        Assert.Contains(why, first, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder.Path, AnalyticsReport.ChartFileName)));
+    }
+
+    [Fact]
+    public void TheChartShowsStartsCompletionsAndFailsOnWholeNumberTicks()
+    {
+        var plot = AnalyticsReport.Chart([new AnalyticsReport.LevelCounts("Level 1", 3, 1, 2), new AnalyticsReport.LevelCounts("Level 2", 1, 1, 0)]);
+        var bars = plot.GetPlottables<ScottPlot.Plottables.BarPlot>().ToList();
+        Assert.Equal(["starts", "completions", "fails"], bars.Select(b => b.LegendText));
+        Assert.Equal([2.0, 0.0], bars[2].Bars.Select(b => b.Value));
+        plot.RenderInMemory(640, 480);
+        var ticks = plot.Axes.Left.TickGenerator.Ticks.Where(t => t.IsMajor).Select(t => t.Position).ToList();
+        Assert.NotEmpty(ticks);
+        Assert.All(ticks, t => Assert.Equal(Math.Round(t), t));
     }
 
     private static string Squeeze(string line) => string.Join(' ', line.Split(' ', StringSplitOptions.RemoveEmptyEntries));

@@ -24,7 +24,8 @@ internal static class Recordings
     public static ReplayVerdict Replay(ReplayFile replay, string? levelsFolder = null)
     {
         using var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true });
-        return new ReplayGame(levelsFolder ?? LevelRun.LevelsFolder, replay).PlayHeadless(app);
+        using var game = new ReplayGame(levelsFolder ?? LevelRun.LevelsFolder, replay);
+        return game.PlayHeadless(app);
     }
 
     /// <summary>The replay in <paramref name="path"/> after <paramref name="edit"/> changed its text (a line at a time, null drops the line).</summary>

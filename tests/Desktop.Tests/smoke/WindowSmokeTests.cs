@@ -35,6 +35,22 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [Fact]
+    public void ThePauseMenuIsDrawnOverTheLevelOnAPanelOfItsOwn()
+    {
+        var shot = Path.Combine(_folder, "pause.png");
+        var result = GameProcess.Run(needsDisplay: true,
+            "--level", "3", "--menu", "pause", "--frames", "75", "--screenshot", shot, "--data-dir", Path.Combine(_folder, "data"));
+
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}: {result.Errors}");
+        var image = Screenshot.Load(shot);
+        // The opaque panel and its chosen row: nothing of the level shows through them.
+        var panel = image.CountNear(new Color(24, 30, 44, 255), 12, 0, 0, image.Width, image.Height);
+        var chosen = image.CountNear(new Color(255, 210, 63, 255), 12, 0, 0, image.Width, image.Height);
+        Assert.True(panel > 60_000, $"only {panel} panel pixels");
+        Assert.True(chosen > 25_000, $"only {chosen} pixels of the chosen row");
+    }
+
+    [Fact]
     public void WithoutADisplayTheWindowFailsWithOneLineAndExitCodeOne()
     {
         var result = GameProcess.RunWithoutDisplay("--test-scene", "--frames", "5", "--data-dir", Path.Combine(_folder, "data"));

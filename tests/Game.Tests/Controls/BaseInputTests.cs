@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Controls;
@@ -62,6 +63,47 @@ public class BaseInputTests
         pouring.Play.Host.Step(60);
         Assert.Equal(expected, pouring.Driver.Spawned);
         Assert.False(pouring.Filler.run);
+    }
+
+    public enum PourKey { Down, F, PadLeftFace, PadRightTrigger }
+
+    [Theory]
+    [InlineData(PourKey.Down)]
+    [InlineData(PourKey.F)]
+    [InlineData(PourKey.PadLeftFace)]
+    [InlineData(PourKey.PadRightTrigger)]
+    public void HoldingAPourKeyPoursWhereverThePointerIsUntilItIsLetGo(PourKey key)
+    {
+        using var pouring = new Pouring();
+        var input = pouring.Play.Input;
+        // The pointer resting on a widget stops a mouse pour, not a key's.
+        input.MoveTo(pouring.OnButton);
+        Hold(input, key, down: true);
+        pouring.Play.Host.Step(60);
+        Assert.Equal(3, pouring.Driver.Spawned);
+        Assert.True(pouring.Filler.run);
+
+        Hold(input, key, down: false);
+        pouring.Play.Host.Step(60);
+        Assert.Equal(3, pouring.Driver.Spawned);
+        Assert.False(pouring.Filler.run);
+    }
+
+    private static void Hold(ScriptedInputSource input, PourKey key, bool down)
+    {
+        switch (key)
+        {
+            case PourKey.Down or PourKey.F:
+                var k = key == PourKey.Down ? Key.Down : Key.F;
+                if (down) input.PressKey(k);
+                else input.ReleaseKey(k);
+                break;
+            default:
+                var b = key == PourKey.PadLeftFace ? GamepadButton.West : GamepadButton.RightTrigger;
+                if (down) input.PressGamepadButton(b);
+                else input.ReleaseGamepadButton(b);
+                break;
+        }
     }
 
     [Fact]
