@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Runs every test of the game: the unit and scene tests of each layer, the window smoke test (under Xvfb when
-# there is no display) and the level checks. Exit code 0 only when everything passed.
+# there is no display), the level checks and the recorded sound check. Exit code 0 only when everything passed.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -16,6 +16,11 @@ status=${PIPESTATUS[0]}
 
 if [ -x ./tools/game-checks.sh ]; then
   ./tools/game-checks.sh || status=1
+fi
+
+# What a player hears, recorded from a PulseAudio null sink (skipped, with a line saying so, without PulseAudio).
+if [ -x ./tools/sound-check.sh ]; then
+  ./tools/sound-check.sh || status=1
 fi
 
 passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')

@@ -58,4 +58,16 @@ public sealed class CommandLineOptions
 
     public bool Shadows { get; set; } = true;
     public bool Multisampling { get; set; } = true;
+
+    /// <summary>Master volume (0 to 100) for this run, or null for the stored one.</summary>
+    public int? Volume { get; set; }
+
+    /// <summary>Silence this run.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>Write every sound of the game as a WAV file into this folder, with a table of their levels, and exit.</summary>
+    public string? ExportSoundsDirectory { get; set; }
+
+    /// <summary>At exit, write every sound cue played, with the sound device's clock, to this file.</summary>
+    public string? CueLogPath { get; set; }
 }

@@ -52,6 +52,13 @@ public static class CommandLineParser
         new("--no-shake", null, "Do not shake the camera in place of controller rumble.", (o, _) => o.NoShake = true),
         new("--no-shadows", null, "Draw without the shadow map.", (o, _) => o.Shadows = false),
         new("--dev", null, "A developer's run: the debug log writes when its stored switch is on.", (o, _) => o.Development = true),
+        new("--mute", null, "Play without sound this run (M mutes and unmutes in the game, and is remembered).", (o, _) => o.Mute = true),
+        new("--volume", "N", "Master volume 0 to 100 for this run (the stored volume stays as it is).",
+            (o, v) => o.Volume = Percent("--volume", v)),
+        new("--cue-log", "FILE", "At exit, write each sound cue played to FILE: the sound device's clock in seconds (-1 without one), the frame, the cue and its volume.",
+            (o, v) => o.CueLogPath = NonEmpty("--cue-log", v)),
+        new("--export-sounds", "DIR", "Write every sound of the game to DIR as WAV files, print their peak and loudness, and exit.",
+            (o, v) => o.ExportSoundsDirectory = NonEmpty("--export-sounds", v)),
         new("--no-msaa", null, "Draw without 4x multisampling (faster on software renderers).", (o, _) => o.Multisampling = false),
     ];
 
@@ -114,7 +121,7 @@ public static class CommandLineParser
         foreach (var option in Options) text.Append("  ").Append(Left(option).PadRight(width + 2)).AppendLine(option.Help);
         text.AppendLine();
         text.AppendLine("Keys: hold Down or F to pour, Space or Enter presses GO/STOP, R restarts, N goes to the next level after a win,");
-        text.AppendLine("Esc or P opens the pause menu, F1 or ? lists the keys, F11 or Alt+Enter toggles fullscreen.");
+        text.AppendLine("Esc or P opens the pause menu, F1 or ? lists the keys, F11 or Alt+Enter toggles fullscreen, M mutes.");
         text.AppendLine("Exit codes: 0 done, 1 failed while running, 2 bad command line.");
         return text.ToString();
     }
@@ -165,6 +172,13 @@ public static class CommandLineParser
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
             throw new CommandLineException($"{name} needs a whole number of at least 1, not '{value}'");
+        return n;
+    }
+
+    private static int Percent(string name, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n > 100)
+            throw new CommandLineException($"{name} needs a whole number from 0 to 100, not '{value}'");
         return n;
     }
 

@@ -1,5 +1,8 @@
+using Dollbridge.App.Audio;
 using Dollbridge.App.Replays;
+using Dollbridge.App.Settings;
 using Dollbridge.Engine.Animation;
+using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Diagnostics;
 using Dollbridge.Engine.Input;
@@ -15,6 +18,7 @@ using Dollbridge.Engine.Storage;
 using Dollbridge.Engine.Time;
 using Dollbridge.Engine.Tweens;
 using Dollbridge.Engine.UI;
+using Dollbridge.Game.Feedback;
 using Dollbridge.Game.Flow;
 using Dollbridge.Game.Support;
 
@@ -29,7 +33,8 @@ namespace Dollbridge.App.Composition;
 /// Services, in install order: settings store, input, user interface, tweens, analytics (in the data folder),
 /// social, animation, physics (solved in a fixed order, so a run is the same every time), cameras, the render
 /// registry, debug lines, the wall clock (counted on the frames run, so real-time waits take the same frames in
-/// every run) and haptics. Asking the runtime for a service that is not installed throws, naming the install call.
+/// every run), haptics and audio (silent until <see cref="PlayAudioOn"/> gives it a device; the player's volumes,
+/// the M key and the sound feedback come with it). Asking the runtime for a service that is not installed throws, naming the install call.
 /// </remarks>
 public sealed class GameApp : IDisposable
 {
@@ -37,6 +42,8 @@ public sealed class GameApp : IDisposable
     private readonly string? _temporaryData;
     private readonly ReplayFolder? _replays;
     private readonly bool _failedReplaysOnly;
+    private SoundFeedback? _feedback;
+    private SoundLoader? _sounds;
     private bool _disposed;
 
     /// <exception cref="ArgumentException">The data folder given is not a usable path.</exception>
@@ -74,6 +81,9 @@ public sealed class GameApp : IDisposable
     public DataFolder Data { get; }
     public SettingsStore Settings { get; }
     public GameRuntime Runtime { get; }
+
+    /// <summary>The player's volumes and mute, for a settings menu to show and change.</summary>
+    public AudioSettings AudioSettings { get; private set; } = null!;
 
     /// <summary>Runs frames without a window, at a fixed step.</summary>
     public HeadlessHost Host { get; }
@@ -123,6 +133,32 @@ public sealed class GameApp : IDisposable
         Runtime.InstallDebugLines();
         Runtime.InstallWallClock(options.WallClock ?? new FrameWallClock(Runtime));
         Runtime.InstallHaptics(options.Haptics);
+        var audio = Runtime.InstallAudio(recorder: options.RecordCues ? new CueRecorder() : null);
+        AudioSettings = new AudioSettings(audio, Settings);
+        AudioSettings.OverrideForThisRun(options.Volume, options.Mute);
+        // The settings screen shows and changes the volumes through this.
+        Runtime.Services.Add<IVolumeControls>(AudioSettings);
+        Runtime.AddSystem(new MuteKey(AudioSettings));
+        _feedback = SoundFeedback.Install(Runtime);
+    }
+
+    /// <summary>
+    /// Plays the game's sound on <paramref name="device"/>: opens it (without one the game stays silent, as the
+    /// device logged) and makes the sounds in the background; with <paramref name="waitForSounds"/> they are all
+    /// there before this returns.
+    /// </summary>
+    public bool PlayAudioOn(IAudioDevice device, bool waitForSounds = false)
+    {
+        ArgumentNullException.ThrowIfNull(device);
+        if (!Runtime.Audio.Attach(device)) return false;
+        if (_sounds is null)
+        {
+            _sounds = new SoundLoader(Runtime.Audio);
+            Runtime.AddSystem(_sounds);
+        }
+        if (waitForSounds) _sounds.Finish(Runtime);
+        else _sounds.Start();
+        return true;
     }
 
     /// <summary>The game's static helpers report through this runtime: the debug log, the list helpers' generator, analytics.</summary>
@@ -139,6 +175,8 @@ public sealed class GameApp : IDisposable
         _disposed = true;
         Recorder?.Finish();
         Runtime.Shutdown();
+        _feedback?.Dispose();
+        Runtime.Audio.Detach();
         if (SupportRuntime.Current == Runtime)
         {
             SupportRuntime.Use(null);

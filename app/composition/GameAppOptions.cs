@@ -37,4 +37,13 @@ public sealed record GameAppOptions
 
     /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
     public IHapticsDevice? Haptics { get; init; }
+
+    /// <summary>Keep every sound cue played (<see cref="Engine.Audio.AudioService.Recorder"/>), for tests and checks.</summary>
+    public bool RecordCues { get; init; }
+
+    /// <summary>The master volume (0 to 100) for this run instead of the stored one, or null.</summary>
+    public int? Volume { get; init; }
+
+    /// <summary>Mute this run (the stored mute setting is left as it is).</summary>
+    public bool Mute { get; init; }
 }

@@ -1,5 +1,6 @@
 using Dollbridge.App.Analytics;
 using Dollbridge.App.Assets;
+using Dollbridge.App.Audio;
 using Dollbridge.App.Autoplay;
 using Dollbridge.App.CommandLine;
 using Dollbridge.App.Composition;
@@ -10,6 +11,7 @@ using Dollbridge.App.LevelChecks;
 using Dollbridge.App.Levels;
 using Dollbridge.App.Replays;
 using Dollbridge.App.TestScene;
+using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Storage;
@@ -36,6 +38,7 @@ public static class GameLauncher
         if (options.Development) DevelopmentRun.Enable();
         if (options.CheckLevels) return CheckLevels(options);
         if (options.AnalyticsReport) return Report(options);
+        if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
         {
             Console.Error.WriteLine("Dollbridge: this build has no window; use --headless.");
@@ -65,6 +68,9 @@ public static class GameLauncher
                 // failed levels, in the user's, so that it does not push the player's own out.
                 Replays = replay is null && !options.TestScene ? ReplayFolder.In(DataFolder.Resolve(options.DataDirectory)) : null,
                 FailedReplaysOnly = options.Autoplay && options.DataDirectory is null,
+                Volume = options.Volume,
+                Mute = options.Mute,
+                RecordCues = options.CueLogPath is not null,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -147,6 +153,21 @@ public static class GameLauncher
         {
             (game as IDisposable)?.Dispose();
             app.Settings.Save();
+            if (options.CueLogPath is { } cueLog) WriteCueLog(app, cueLog);
+        }
+    }
+
+    private static void WriteCueLog(GameApp app, string path)
+    {
+        try
+        {
+            using var file = new StreamWriter(path);
+            foreach (var play in app.Runtime.Audio.Recorder!.Plays)
+                file.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{play.AudioSeconds:F3} {play.Frame} {play.Cue} {play.Volume:F3}"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Dollbridge: could not write the cue log {path}: {ex.Message}");
         }
     }
 

@@ -7,6 +7,7 @@ using Dollbridge.App.Haptics;
 using Dollbridge.App.Host;
 using Dollbridge.App.Settings;
 using Dollbridge.Desktop.Assets;
+using Dollbridge.Desktop.Audio;
 using Dollbridge.Desktop.Input;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Ui;
@@ -49,6 +50,8 @@ public sealed class WindowRun : IWindowRunner
             // The autoplayer (or a replay) holds the pointer itself; the real mouse would release its presses every frame.
             if (!game.PlaysItself) runtime.Input.AddSource(new RaylibInputSource());
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
+            // The sounds are made while the first frames run; the autoplayer's runs have them from the start.
+            app.PlayAudioOn(new RaylibAudioDevice(app.Log), waitForSounds: options.Autoplay);
             game.Start(app, start);
             var shell = game.Shell;
             var display = shell is null ? null : new DisplaySync(shell.Settings, scene, shake, options.Shadows, shakeAllowed: !options.NoShake);

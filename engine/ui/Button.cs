@@ -62,6 +62,7 @@ public sealed class Button : SceneComponent
     public bool Click()
     {
         if (!interactable || !IsActiveAndEnabled) return false;
+        Runtime.Services.TryGet<UserInterface>()?.ReportClick(this);
         var components = SceneObject.Components;
         for (var i = 0; i < components.Count; i++)
         {

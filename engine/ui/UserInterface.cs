@@ -37,6 +37,11 @@ public sealed class UserInterface
     /// <summary>The dispatcher that handles pointers: the first one enabled of those still enabled.</summary>
     public UiEventDispatcher? Dispatcher => _dispatchers.Count > 0 ? _dispatchers[0] : null;
 
+    /// <summary>Raised as a button is clicked (by a pointer, a shortcut or code), before its listeners run.</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void ReportClick(Button button) => ButtonClicked?.Invoke(button);
+
     /// <summary>The topmost pointer-catching element under <paramref name="point"/> (screen pixels), or null.</summary>
     public UiElement? HitTest(Vector2 point)
     {

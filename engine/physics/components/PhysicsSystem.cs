@@ -25,6 +25,7 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
     private readonly List<Collider> _found = [];
     private readonly List<SceneComponent> _recipients = [];
     private readonly List<SceneComponent> _refused = [];
+    private IContactObserver[] _observers = [];
 
     internal PhysicsSystem(GameRuntime runtime, PhysicsSettings settings)
     {
@@ -41,6 +42,21 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
     public int BodyCount => _bodies.Count;
 
     public int ColliderCount => _colliders.Count;
+
+    /// <summary>Lets <paramref name="observer"/> hear every collision-begin and trigger-enter report from the next step on.</summary>
+    public void AddObserver(IContactObserver observer)
+    {
+        ArgumentNullException.ThrowIfNull(observer);
+        _observers = [.. _observers, observer];
+    }
+
+    public bool RemoveObserver(IContactObserver observer)
+    {
+        var index = Array.IndexOf(_observers, observer);
+        if (index < 0) return false;
+        _observers = [.. _observers.AsSpan(0, index), .. _observers.AsSpan(index + 1)];
+        return true;
+    }
 
     public void Step(GameRuntime runtime, float step)
     {
@@ -155,7 +171,22 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
         }
     }
 
-    void IContactListener.TriggerEntered(PhysicsCollider trigger, PhysicsCollider other) => DeliverTrigger(TriggerPhase.Entered, trigger, other);
+    void IContactListener.TriggerEntered(PhysicsCollider trigger, PhysicsCollider other)
+    {
+        DeliverTrigger(TriggerPhase.Entered, trigger, other);
+        if (_observers.Length == 0 || trigger.Owner is not Collider a || other.Owner is not Collider b) return;
+        foreach (var observer in _observers)
+        {
+            try
+            {
+                observer.TriggerEntered(a, b);
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportUnhandled(ex, null);
+            }
+        }
+    }
 
     void IContactListener.TriggerStaying(PhysicsCollider trigger, PhysicsCollider other) => DeliverTrigger(TriggerPhase.Stayed, trigger, other);
 
@@ -167,6 +198,19 @@ public sealed class PhysicsSystem : IFixedStepSystem, IContactListener, IDisposa
         var swapped = contact.Swapped();
         DeliverCollision(a, new CollisionContact(b, contact.Point, contact.Normal, contact.RelativeVelocity, contact.Impulse.Length()));
         DeliverCollision(b, new CollisionContact(a, swapped.Point, swapped.Normal, swapped.RelativeVelocity, swapped.Impulse.Length()));
+        if (_observers.Length == 0) return;
+        var seen = new CollisionContact(b, contact.Point, contact.Normal, contact.RelativeVelocity, contact.Impulse.Length());
+        foreach (var observer in _observers)
+        {
+            try
+            {
+                observer.CollisionBegan(a, seen);
+            }
+            catch (Exception ex)
+            {
+                _runtime.ReportUnhandled(ex, null);
+            }
+        }
     }
 
     private bool Attach(Collider collider)

@@ -10,6 +10,7 @@ public sealed class CommandLineParserTests
         var options = CommandLineParser.Parse([
             "--level", "3", "--data-dir=/tmp/d", "--reset-progress", "--seed", "18446744073709551615", "--frames=10",
             "--screenshot", "out/shot.PNG", "--fps", "--no-shake", "--no-shadows", "--autoplay",
+            "--mute", "--volume=0", "--cue-log", "cues.txt", "--export-sounds", "sounds",
         ]);
 
         Assert.Equal(3, options.Level);
@@ -21,6 +22,7 @@ public sealed class CommandLineParserTests
         Assert.True(options.PrintFrameStatistics && options.NoShake && options.Autoplay);
         Assert.False(options.Shadows);
         Assert.False(options.Headless);
+        Assert.Equal((true, 0, "cues.txt", "sounds"), (options.Mute, options.Volume, options.CueLogPath, options.ExportSoundsDirectory));
     }
 
     [Fact]
@@ -32,6 +34,7 @@ public sealed class CommandLineParserTests
         Assert.Null(options.Frames);
         Assert.False(options.Headless || options.TestScene || options.ShowHelp);
         Assert.Equal(CommandLineOptions.DefaultTestRagdolls, options.TestRagdolls);
+        Assert.Equal((false, (int?)null), (options.Mute, options.Volume));
     }
 
     [Theory]
@@ -52,6 +55,9 @@ public sealed class CommandLineParserTests
     [InlineData("--replay plays what the file recorded", "--replay", "a.replay", "--autoplay")]
     [InlineData("--replay plays what the file recorded", "--replay", "a.replay", "--level", "3")]
     [InlineData("--level and --test-scene cannot be used together", "--test-scene", "--level", "2")]
+    [InlineData("--volume needs a whole number from 0 to 100, not '101'", "--volume", "101")]
+    [InlineData("--volume needs a whole number from 0 to 100, not '-5'", "--volume", "-5")]
+    [InlineData("--volume needs a whole number from 0 to 100, not 'loud'", "--volume=loud")]
     public void RejectsBadCommandLinesWithOneClearLine(string message, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLineParser.Parse(args));

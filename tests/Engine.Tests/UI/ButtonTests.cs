@@ -216,4 +216,22 @@ public class ButtonTests
         Assert.Equal(new Color(1, 0, 0), image.DisplayColor);
         Assert.Equal("", image.DisplaySprite);
     }
+
+    [Fact]
+    public void TheUserInterfaceTellsOfEveryClickBeforeItsListenersAndOfNoRefusedOne()
+    {
+        var ui = new UiFixture();
+        var button = ui.ButtonBox("go", new Vector2(100, 100), new Vector2(200, 80));
+        var heard = new List<string>();
+        ui.Runtime.UI.ButtonClicked += b => heard.Add("clicked " + b.Name);
+        button.AddClickListener(() => heard.Add("listener"));
+
+        button.Click();
+        ui.Script.Click(new Vector2(150, 130));
+        ui.Engine.Host.Step(2);
+        button.interactable = false;
+        button.Click();
+
+        Assert.Equal(["clicked go", "listener", "clicked go", "listener"], heard);
+    }
 }

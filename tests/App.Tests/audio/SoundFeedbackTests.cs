@@ -1,0 +1,133 @@
+using Dollbridge.App.Autoplay;
+using Dollbridge.App.Tests.Support;
+using Dollbridge.Engine.Audio;
+using Dollbridge.Game.Feedback;
+
+namespace Dollbridge.App.Tests.Audio;
+
+/// <summary>The levels played by the autoplayer, headless, with every cue recorded (and, where said, mixed).</summary>
+[Collection(LevelsCollection.Name)]
+public sealed class SoundFeedbackTests
+{
+    private static (LevelRun Run, CueRecorder Cues) Play(AutoplayMode mode, string levels)
+    {
+        var run = new LevelRun(new AutoplayRequest(mode, levels));
+        var cues = new CueRecorder();
+        run.Runtime.Audio.Recorder = cues;
+        return (run, cues);
+    }
+
+    [Fact]
+    public void EveryActionOfEveryLevelAnswersWithItsSound()
+    {
+        var (run, cues) = Play(AutoplayMode.Win, "all");
+        using (run)
+        {
+            Assert.True(run.PlayToEnd(Autoplayer.FrameBudget * run.Game.Scenes.Count), run.Report.ToString());
+            Assert.True(run.Game.Autoplayer!.Succeeded, run.Report.ToString());
+        }
+
+        string[] lossOnly = [CueNames.Death, CueNames.Fail];
+        var heard = cues.Plays.Select(p => p.Cue).ToHashSet();
+        Assert.Empty(CueNames.Effects.Except(lossOnly).Except(heard));
+        Assert.Empty(lossOnly.Intersect(heard));
+        // One win per level, a chime per pit, the music of each level in turn.
+        Assert.Equal(run.Game.Scenes.Count, cues.Count(CueNames.Win));
+        Assert.True(cues.Count(CueNames.PitFilled) >= run.Game.Scenes.Count);
+        Assert.Equal(CueNames.Music, cues.Plays.Where(p => p.Cue.StartsWith("music.", StringComparison.Ordinal)).Select(p => p.Cue).Take(3));
+    }
+
+    [Fact]
+    public void ALevelWonSoundsGoPoursPitsStepsThenTheWinWithTicksAfterIt()
+    {
+        var (run, cues) = Play(AutoplayMode.Win, "1");
+        using (run) Assert.True(run.PlayToEnd(Autoplayer.FrameBudget), run.Report.ToString());
+
+        long First(string cue) => cues.Plays.First(p => p.Cue == cue).Frame;
+        long Last(string cue) => cues.Plays.Last(p => p.Cue == cue).Frame;
+        Assert.True(First(CueNames.Spawn) < First(CueNames.PitFilled));
+        Assert.True(First(CueNames.Go) < First(CueNames.Footstep));
+        Assert.True(Last(CueNames.PitFilled) < First(CueNames.Win));
+        Assert.True(First(CueNames.Win) <= First(CueNames.ScoreTick));
+        // The ticks climb as the score counts up.
+        var ticks = cues.Plays.Where(p => p.Cue == CueNames.ScoreTick).Select(p => p.Pitch).ToArray();
+        Assert.True(ticks.Length > 3);
+        Assert.Equal(ticks.Order(), ticks);
+        Assert.All(cues.Plays.Where(p => p.Cue is CueNames.ImpactSoft or CueNames.ImpactHard), p => Assert.NotNull(p.Position));
+    }
+
+    [Fact]
+    public void ALevelLostSoundsTheFallThenTheFailAndNoWin()
+    {
+        var (run, cues) = Play(AutoplayMode.Lose, "1");
+        using (run) Assert.True(run.PlayToEnd(Autoplayer.FrameBudget), run.Report.ToString());
+
+        var death = Assert.Single(cues.Plays, p => p.Cue == CueNames.Death);
+        var fail = Assert.Single(cues.Plays, p => p.Cue == CueNames.Fail);
+        Assert.Equal(death.Frame, fail.Frame);
+        Assert.NotNull(death.Position);
+        Assert.Equal(0, cues.Count(CueNames.Win));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALevelMixedHeadlessNeverClipsSoundsAfterItsCuesAndIsSilentMuted(bool muted)
+    {
+        var (run, cues) = Play(AutoplayMode.Win, "1");
+        var device = new FrameByFrameDevice();
+        var mix = new List<float>();
+        using (run)
+        {
+            run.App.PlayAudioOn(device, waitForSounds: true);
+            run.App.AudioSettings.OverrideForThisRun(null, muted);
+            var buffer = new float[AudioFormat.SampleRate / 60 * 2];
+            for (var frame = 0; frame < Autoplayer.FrameBudget && !run.Game.AutoplayFinished; frame++)
+            {
+                run.Host.Step();
+                device.Mixer!.Render(buffer);
+                mix.AddRange(buffer);
+            }
+        }
+
+        var samples = mix.ToArray();
+        if (muted)
+        {
+            Assert.All(samples, s => Assert.Equal(0f, s));
+            return;
+        }
+        Assert.True(Loudness.PeakDecibels(samples) < -1f, $"peak {Loudness.PeakDecibels(samples):F2} dBFS");
+        // The floor: the music alone, between sounds (the quietest tenth of the stretches once it has faded in).
+        var stretches = Enumerable.Range(0, (int)(samples.Length / 2 / (0.3 * AudioFormat.SampleRate)) - 10)
+            .Select(i => Window(samples, 3.0 + i * 0.3, 0.3)).Order().ToArray();
+        var floor = stretches[stretches.Length / 10];
+        Assert.True(floor > -60f, $"the music should play under the level: {floor:F1} dBFS");
+        foreach (var play in cues.Plays.Where(p => p.Cue is CueNames.PitFilled or CueNames.Win or CueNames.Go))
+        {
+            var after = Window(samples, play.AudioSeconds, 0.3);
+            Assert.True(after > floor + 6f, $"{play.Cue} at {play.AudioSeconds:F2} s: {after:F1} dBFS over a floor of {floor:F1}");
+        }
+    }
+
+    private static float Window(float[] stereo, double start, double seconds)
+    {
+        var from = (int)(start * AudioFormat.SampleRate) * 2;
+        var length = Math.Min((int)(seconds * AudioFormat.SampleRate) * 2, stereo.Length - from);
+        return Loudness.RmsDecibels(stereo.AsSpan(from, length));
+    }
+
+    /// <summary>An output that is rendered by the test, one game frame of sound per frame.</summary>
+    private sealed class FrameByFrameDevice : IAudioDevice
+    {
+        public AudioMixer? Mixer { get; private set; }
+        public bool IsPlaying => Mixer is not null;
+
+        public bool Open(AudioMixer mixer)
+        {
+            Mixer = mixer;
+            return true;
+        }
+
+        public void Dispose() => Mixer = null;
+    }
+}
