@@ -29,10 +29,11 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
 
     public bool AutoplayFinished => Autoplayer?.Finished ?? true;
 
-    public bool PlaysItself => Autoplayer is not null;
+    /// <summary>Known from the request, before <see cref="Start"/>: the window decides on its own input before the game starts.</summary>
+    public bool PlaysItself => autoplay is not null;
 
     /// <summary>The autoplayer's runs are told the same time every frame, so they come out the same in a window.</summary>
-    public float? NextFrameSeconds => Autoplayer is not null ? Autoplayer.FrameSeconds : null;
+    public float? NextFrameSeconds => autoplay is not null ? Autoplayer.FrameSeconds : null;
 
     /// <summary>An autoplay run fails unless every level ended as its mode wants (and a soak found nothing).</summary>
     public int ExitCode => Autoplayer is { Succeeded: false } || Soak is { Succeeded: false } ? 1 : 0;
