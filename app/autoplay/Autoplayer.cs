@@ -150,7 +150,14 @@ public sealed class Autoplayer : IFrameSystem
         // A scene the progress did not plan for (a redirect on its way) is left to the level driver.
         if (_scene.BuildIndex != _plan[_next]) return;
         _parts = LevelParts.Find(_runtime, out var missing);
-        if (_parts is null) _runtime.Log.Error($"Autoplay: '{_scene.Name}' has no {missing}; it cannot be played.");
+        if (_parts is null)
+        {
+            // Nothing here can end the level, so the run ends now, as a failure.
+            _runtime.Log.Error($"Autoplay: '{_scene.Name}' has no {missing}; it cannot be played, so the run stops here.");
+            _next = _plan.Count;
+            _report?.WriteLine(Summary());
+            return;
+        }
         _frames = 0;
         _pause = 0;
         _used = 0;

@@ -14,6 +14,9 @@ public sealed class CommandLineOptions
     public int? Level { get; set; }
 
     public string? DataDirectory { get; set; }
+
+    /// <summary>The levels folder to play and check, or null for the one shipped with the game.</summary>
+    public string? LevelsDirectory { get; set; }
     public bool ResetProgress { get; set; }
     public ulong? Seed { get; set; }
     public bool Headless { get; set; }

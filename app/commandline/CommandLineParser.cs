@@ -17,6 +17,8 @@ public static class CommandLineParser
             (o, v) => o.Level = PositiveInt("--level", v)),
         new("--data-dir", "DIR", "Keep the settings store and logs in DIR instead of the user's data folder.",
             (o, v) => o.DataDirectory = NonEmpty("--data-dir", v)),
+        new("--levels-dir", "DIR", "Play (and with --check-levels, check) the levels in DIR: its build.json and the files it names, instead of the shipped levels.",
+            (o, v) => o.LevelsDirectory = NonEmpty("--levels-dir", v)),
         new("--reset-progress", null, "Forget the saved progress before starting.", (o, _) => o.ResetProgress = true),
         new("--seed", "N", "Seed the random generator with N (0 to 18446744073709551615) for a reproducible run.",
             (o, v) => o.Seed = Seed(v)),
@@ -157,6 +159,8 @@ public static class CommandLineParser
             throw new CommandLineException("--levels chooses what --autoplay plays: it needs --autoplay");
         if (options.Repeat is not null && !options.Autoplay)
             throw new CommandLineException("--repeat plays what --autoplay plays again: it needs --autoplay");
+        if (options.LevelsDirectory is not null && (options.TestScene || options.AnalyticsReport))
+            throw new CommandLineException("--levels-dir names levels to play or check: it cannot be used with --test-scene or --analytics-report");
         if (options.CheckLevels && options.AnalyticsReport)
             throw new CommandLineException("--check-levels and --analytics-report are separate runs: give one of them");
     }

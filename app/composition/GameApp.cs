@@ -31,7 +31,8 @@ namespace Dollbridge.App.Composition;
 /// </summary>
 /// <remarks>
 /// Services, in install order: settings store, input, user interface, tweens, analytics (in the data folder),
-/// social, animation, physics (solved in a fixed order, so a run is the same every time), cameras, the render
+/// social, animation, physics (solved in a fixed order, so a run is the same every time and for any thread count;
+/// <see cref="GameAppOptions.PhysicsThreads"/> sets the count), cameras, the render
 /// registry, debug lines, the wall clock (counted on the frames run, so real-time waits take the same frames in
 /// every run), haptics and audio (silent until <see cref="PlayAudioOn"/> gives it a device; the player's volumes,
 /// the M key and the sound feedback come with it). Asking the runtime for a service that is not installed throws, naming the install call.
@@ -59,9 +60,12 @@ public sealed class GameApp : IDisposable
         if (directory is null && options.TemporaryData)
             directory = _temporaryData = Directory.CreateTempSubdirectory("dollbridge-").FullName;
         Data = DataFolder.Resolve(directory);
-        if (options.FileLog) _fileLog = OpenFileLog(Data, Log);
+        string? noFileLog = null;
+        if (options.FileLog) _fileLog = OpenFileLog(Data, Log, out noFileLog);
 
         Settings = SettingsStore.Load(Data, Log);
+        // A folder that cannot be written is said once, by the store, in plain words; the log file adds nothing.
+        if (noFileLog is not null && Settings.CanSave) Log.Warning(noFileLog);
         Runtime = new GameRuntime(Log);
         if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
         // Each level draws from a seed of its own, so it plays the same whatever was played before it.
@@ -70,6 +74,8 @@ public sealed class GameApp : IDisposable
         _failedReplaysOnly = options.FailedReplaysOnly;
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
+        // The store has said once that this copy does not write the data folder; analytics need not say it again.
+        if (!Settings.CanSave) Runtime.Analytics.ReportsRefusedWrites = false;
         BindStatics();
     }
 
@@ -127,7 +133,10 @@ public sealed class GameApp : IDisposable
         Runtime.InstallAnalytics(Data);
         Runtime.InstallSocial();
         Runtime.InstallAnimation();
-        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true });
+        ArgumentOutOfRangeException.ThrowIfLessThan(options.PhysicsThreads, 1, nameof(options.PhysicsThreads));
+        bool multiThreaded = options.PhysicsThreads > 1;
+        if (multiThreaded) PhysicsThreads.Use(options.PhysicsThreads);
+        Runtime.InstallPhysics(new PhysicsSettings { Deterministic = true, MultiThreaded = multiThreaded });
         Runtime.InstallCameras();
         Runtime.InstallRendering();
         Runtime.InstallDebugLines();
@@ -183,6 +192,7 @@ public sealed class GameApp : IDisposable
             AnalyticsEventManager.Bind(null);
         }
         _fileLog?.Dispose();
+        Settings.Dispose();
         if (_temporaryData is not null) DeleteQuietly(_temporaryData);
     }
 
@@ -198,8 +208,9 @@ public sealed class GameApp : IDisposable
         }
     }
 
-    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log)
+    private static FileLogSink? OpenFileLog(DataFolder folder, EngineLog log, out string? problem)
     {
+        problem = null;
         try
         {
             var sink = new FileLogSink(folder.GetFilePath(FileLogSink.DefaultFileName));
@@ -208,7 +219,7 @@ public sealed class GameApp : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"No log file in {folder.Path}: {ex.Message}");
+            problem = $"No log file in {folder.Path}: {ex.Message}";
             return null;
         }
     }

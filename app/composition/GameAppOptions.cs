@@ -35,6 +35,13 @@ public sealed record GameAppOptions
     /// <summary>With <see cref="Replays"/>: keep only the levels that failed (autoplay and check runs of tools).</summary>
     public bool FailedReplaysOnly { get; init; }
 
+    /// <summary>
+    /// Threads the physics step uses (the solver's pool is shared by the process). Deterministic steps give the
+    /// same result for any count, so this is a matter of speed: one process, one game (the window, a headless run)
+    /// takes several; tests and checks that run many games side by side in one process keep to the calling thread.
+    /// </summary>
+    public int PhysicsThreads { get; init; } = 1;
+
     /// <summary>Where haptic pulses play; null plays them nowhere (they are still counted).</summary>
     public IHapticsDevice? Haptics { get; init; }
 

@@ -17,7 +17,9 @@ public sealed record FrameReport(
     long AllocatedMedianBytes,
     long AllocatedMaxBytes,
     double? StartupSeconds,
-    long PeakWorkingSetBytes)
+    long PeakWorkingSetBytes,
+    float ProcessCpuMedianMs,
+    IReadOnlyList<(string Thread, float Ms)> ThreadCpuMs)
 {
     public override string ToString()
     {
@@ -27,6 +29,9 @@ public sealed record FrameReport(
         text.Append(c, $"frame time: median {FrameMedianMs:F2} ms, 99th percentile {FrameP99Ms:F2} ms\n");
         text.Append(c, $"CPU time outside the GPU driver: median {CpuMedianMs:F2} ms, 99th percentile {CpuP99Ms:F2} ms\n");
         text.Append(c, $"  of which the engine frame (game code, physics): median {EngineMedianMs:F2} ms; drawing: median {DrawingMedianMs:F2} ms\n");
+        text.Append(c, $"CPU time of every thread (physics workers and the GL driver's own included): median {ProcessCpuMedianMs:F2} ms a frame\n");
+        if (ThreadCpuMs.Count > 0)
+            text.Append(c, $"  by thread, averaged over the measured frames: {string.Join(", ", ThreadCpuMs.Select(t => string.Create(c, $"{t.Thread} {t.Ms:F2} ms")))}\n");
         text.Append(c, $"draw calls per frame: median {DrawCallsMedian}, max {DrawCallsMax}\n");
         text.Append(c, $"managed bytes allocated per frame (main thread): median {AllocatedMedianBytes}, max {AllocatedMaxBytes}\n");
         if (StartupSeconds is { } startup) text.Append(c, $"start-up to first drawn frame: {startup * 1000:F0} ms\n");

@@ -32,11 +32,25 @@ public static class GameLauncher
     /// <summary>The random seed of an autoplay run that names none.</summary>
     public const ulong AutoplaySeed = 1;
 
+    /// <summary>
+    /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
+    /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
+    /// than it saves (level 1 headless: 1.7 s of wall and CPU time on one thread, 1.9 s wall and 3.3 s CPU on eight),
+    /// and such runs are often several at once on one machine.
+    /// </summary>
+    public static int PhysicsThreadsInTheWindow => Math.Clamp(Environment.ProcessorCount, 1, 8);
+
     public static int Run(CommandLineOptions options, IWindowRunner? window)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (options.Development) DevelopmentRun.Enable();
-        if (options.CheckLevels) return CheckLevels(options);
+        var levels = options.LevelsDirectory ?? AssetPaths.Levels;
+        if (options.LevelsDirectory is not null && !Directory.Exists(levels))
+        {
+            Console.Error.WriteLine($"Dollbridge: --levels-dir: there is no folder '{levels}'");
+            return ExitUsage;
+        }
+        if (options.CheckLevels) return CheckLevels(options, levels);
         if (options.AnalyticsReport) return Report(options);
         if (options.ExportSoundsDirectory is { } sounds) return SoundExport.Run(sounds, Console.Out);
         if (!options.Headless && window is null)
@@ -46,7 +60,7 @@ public static class GameLauncher
         }
 
         ReplayFile? replay = null;
-        if (options.ReplayPath is { } replayPath && (replay = ReplayLaunch.Load(replayPath, AssetPaths.Levels, Console.Error)) is null) return ExitFailed;
+        if (options.ReplayPath is { } replayPath && (replay = ReplayLaunch.Load(replayPath, levels, Console.Error)) is null) return ExitFailed;
 
         // No window to shake headless, but the requests are still counted.
         var shake = new CameraShake { Enabled = false };
@@ -71,6 +85,7 @@ public static class GameLauncher
                 Volume = options.Volume,
                 Mute = options.Mute,
                 RecordCues = options.CueLogPath is not null,
+                PhysicsThreads = options.Headless ? 1 : PhysicsThreadsInTheWindow,
             });
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
@@ -81,12 +96,12 @@ public static class GameLauncher
 
         using (app)
         {
-            return RunGame(app, options, window, shake, replay);
+            return RunGame(app, options, levels, window, shake, replay);
         }
     }
 
     /// <summary>The level check, keeping a replay of each level with problems in the data folder.</summary>
-    private static int CheckLevels(CommandLineOptions options)
+    private static int CheckLevels(CommandLineOptions options, string levels)
     {
         ReplayFolder replays;
         try
@@ -98,7 +113,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"Dollbridge: {ex.Message}");
             return ExitUsage;
         }
-        return LevelCheck.Run(AssetPaths.Levels, Console.Out, replays);
+        return LevelCheck.Run(levels, Console.Out, replays);
     }
 
     private static int Report(CommandLineOptions options)
@@ -116,9 +131,9 @@ public static class GameLauncher
         return AnalyticsReport.Run(folder, Console.Out);
     }
 
-    private static int RunGame(GameApp app, CommandLineOptions options, IWindowRunner? window, CameraShake shake, ReplayFile? replay)
+    private static int RunGame(GameApp app, CommandLineOptions options, string levels, IWindowRunner? window, CameraShake shake, ReplayFile? replay)
     {
-        IGame game = replay is not null ? new ReplayGame(AssetPaths.Levels, replay) : options.TestScene ? new TestSceneGame() : new LevelsGame(AssetPaths.Levels,
+        IGame game = replay is not null ? new ReplayGame(levels, replay) : options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);

@@ -73,12 +73,16 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         if (options.Menu is { } page) Shell?.Loop.OpenLater(page, 60);
     }
 
-    /// <summary>The scene the saved progress expects, as the level driver will work it out.</summary>
+    /// <summary>
+    /// The scene the saved progress expects, as the level driver will work it out; read without a word, since the
+    /// driver reads it again and reports what is wrong with it, once.
+    /// </summary>
     private static int ExpectedScene(GameRuntime runtime)
     {
         var progress = new LevelModel();
         progress.Bind(runtime);
-        progress.Load();
-        return progress.GetNextSceneIndex();
+        progress.LoadQuietly();
+        var expected = progress.GetNextSceneIndex();
+        return (uint)expected < (uint)runtime.Scenes.SceneCount ? expected : 0;
     }
 }

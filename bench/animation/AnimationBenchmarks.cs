@@ -25,6 +25,7 @@ public class AnimationBenchmarks
     {
         var table = new TablePoser();
         _posedByTable.AddSystem(table);
+        _animated.InstallAnimation();
         var vertical = AnimationController.NameToHash("Vertical");
         for (var i = 0; i < Bots; i++)
         {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using BenchmarkDotNet.Attributes;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Routines;
@@ -8,7 +9,9 @@ namespace Dollbridge.Bench.Engine;
 
 /// <summary>
 /// One frame of the headless loop with N components (frame, late and physics hooks), two stepped routines each and
-/// one posted work item each, against the anchor of calling the same virtual methods on N plain objects.
+/// one posted work item each, against the anchor of calling the same virtual methods on N plain objects. The anchor's
+/// objects are of two types in turn and their methods are never inlined, so each call is a real virtual call the
+/// JIT can neither devirtualise nor fold away.
 /// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmarks
@@ -25,7 +28,7 @@ public class FrameLoopBenchmarks
         _runtime = new GameRuntime();
         for (var i = 0; i < Components; i++) _runtime.ActiveScene.CreateObject($"o{i}").AddComponent<Busy>();
         _plain = new Plain[Components];
-        for (var i = 0; i < Components; i++) _plain[i] = new Plain();
+        for (var i = 0; i < Components; i++) _plain[i] = i % 2 == 0 ? new Plain() : new OtherPlain();
         for (var i = 0; i < 120; i++) _runtime.RunFrame(1f / 60f);
     }
 
@@ -43,11 +46,14 @@ public class FrameLoopBenchmarks
     private class Plain
     {
         private int _count;
-        public virtual int Frame() => ++_count;
-        public virtual int Late() => ++_count;
-        public virtual int Physics() => ++_count;
-        public virtual int Routine() => ++_count;
+        [MethodImpl(MethodImplOptions.NoInlining)] public virtual int Frame() => ++_count;
+        [MethodImpl(MethodImplOptions.NoInlining)] public virtual int Late() => ++_count;
+        [MethodImpl(MethodImplOptions.NoInlining)] public virtual int Physics() => ++_count;
+        [MethodImpl(MethodImplOptions.NoInlining)] public virtual int Routine() => ++_count;
     }
+
+    // Mixed in with the plain objects, so the calls see more than one type.
+    private sealed class OtherPlain : Plain;
 
     private sealed class Busy : SceneComponent
     {

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CorviTasks;
+using Dollbridge.Bench.Support;
 
 namespace Dollbridge.Bench.Tasks;
 
@@ -24,9 +25,9 @@ public class TaskAsyncRoutineBench
     [Benchmark(Baseline = true)]
     public Task AsyncTaskOverTaskCompletionSources()
     {
-        var first = new TaskCompletionSource();
-        var second = new TaskCompletionSource();
-        var third = new TaskCompletionSource();
+        var first = Held.Hold(new TaskCompletionSource());
+        var second = Held.Hold(new TaskCompletionSource());
+        var third = Held.Hold(new TaskCompletionSource());
         var routine = BclRoutine(first.Task, second.Task, third.Task);
         first.SetResult();
         second.SetResult();
@@ -37,9 +38,9 @@ public class TaskAsyncRoutineBench
     [Benchmark]
     public ICorviTask CorviRoutineOverCompletionSources()
     {
-        var first = new CorviTaskCompletionSource();
-        var second = new CorviTaskCompletionSource();
-        var third = new CorviTaskCompletionSource();
+        var first = Held.Hold(new CorviTaskCompletionSource());
+        var second = Held.Hold(new CorviTaskCompletionSource());
+        var third = Held.Hold(new CorviTaskCompletionSource());
         var routine = CorviRoutine(first.Task, second.Task, third.Task);
         first.Resolve();
         second.Resolve();

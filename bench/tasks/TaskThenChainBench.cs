@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using CorviTasks;
+using Dollbridge.Bench.Support;
 
 namespace Dollbridge.Bench.Tasks;
 
@@ -15,7 +16,7 @@ public class TaskThenChainBench
     [Benchmark(Baseline = true)]
     public Task ChainedContinueWith()
     {
-        var source = new TaskCompletionSource();
+        var source = Held.Hold(new TaskCompletionSource());
         Task last = source.Task;
         for (var i = 0; i < Links; i++)
         {
@@ -29,7 +30,7 @@ public class TaskThenChainBench
     [Benchmark]
     public ICorviTask ChainedThen()
     {
-        var source = new CorviTaskCompletionSource();
+        var source = Held.Hold(new CorviTaskCompletionSource());
         var last = source.Task;
         for (var i = 0; i < Links; i++)
         {

@@ -1,6 +1,7 @@
 using Dollbridge.App.Diagnostics;
 using Dollbridge.App.Menus;
 using Dollbridge.App.Haptics;
+using Dollbridge.Desktop.Input;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Desktop.Window;
 using Dollbridge.Engine.Cameras;
@@ -23,7 +24,8 @@ public sealed class DesktopHost(
     DisplaySync? display,
     DriverTimer driver,
     FrameStatistics statistics,
-    CameraShake shake)
+    CameraShake shake,
+    WindowPresses presses)
 {
     /// <summary>Longest frame the game is told about: a stall (window drag, debugger) must not become a leap.</summary>
     public const float MaxFrameSeconds = 0.1f;
@@ -46,6 +48,7 @@ public sealed class DesktopHost(
             if (last) renderer.CapturePath = screenshotPath;
             if (closing && screenshotPath is null) break;
 
+            presses.Collect();
             HandleWindowKeys();
             driver.Reset();
             statistics.BeginFrame();
@@ -76,7 +79,7 @@ public sealed class DesktopHost(
     private void HandleWindowKeys()
     {
         var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (presses.WasPressed(KeyboardKey.F11) || (alt && presses.WasPressed(KeyboardKey.Enter)))
         {
             if (display is null) GameWindow.ToggleFullscreen();
             else display.ToggleFullscreen();

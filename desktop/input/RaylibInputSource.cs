@@ -12,8 +12,11 @@ namespace Dollbridge.Desktop.Input;
 /// Feeds the window's input into the engine's input model once per frame: window size, mouse pointer and buttons,
 /// touch points by id (with their down, move and up), keyboard keys and the first game controller's buttons.
 /// </summary>
-/// <remarks>Held states are reported; the model turns their changes into presses and releases.</remarks>
-public sealed class RaylibInputSource : IInputSource
+/// <remarks>
+/// Held states are reported, and the model turns their changes into presses and releases; key and mouse-button
+/// presses also come from <see cref="WindowPresses"/>, so a tap shorter than a frame is not lost.
+/// </remarks>
+public sealed class RaylibInputSource(WindowPresses presses) : IInputSource
 {
     /// <summary>raylib's touch slots (its MAX_TOUCH_POINTS).</summary>
     private const int MaxTouches = 8;
@@ -32,16 +35,26 @@ public sealed class RaylibInputSource : IInputSource
         ArgumentNullException.ThrowIfNull(feed);
         feed.SetScreenSize(new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
         feed.MovePointer(Raylib.GetMousePosition());
-        feed.SetMouseButton(EngineMouseButton.Primary, Raylib.IsMouseButtonDown(RaylibMouseButton.Left));
-        feed.SetMouseButton(EngineMouseButton.Secondary, Raylib.IsMouseButtonDown(RaylibMouseButton.Right));
-        feed.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(RaylibMouseButton.Middle));
+        SampleMouseButton(feed, EngineMouseButton.Primary, RaylibMouseButton.Left);
+        SampleMouseButton(feed, EngineMouseButton.Secondary, RaylibMouseButton.Right);
+        SampleMouseButton(feed, EngineMouseButton.Middle, RaylibMouseButton.Middle);
         SampleTouches(feed);
 
-        for (var i = 0; i < KeyCodes.Length; i++) feed.SetKey((Key)i, Raylib.IsKeyDown(KeyCodes[i]));
+        for (var i = 0; i < KeyCodes.Length; i++)
+        {
+            if (presses.WasPressed(KeyCodes[i])) feed.ReportKeyPress((Key)i);
+            feed.SetKey((Key)i, Raylib.IsKeyDown(KeyCodes[i]));
+        }
 
         var pad = Raylib.IsGamepadAvailable(0);
         for (var i = 0; i < PadCodes.Length; i++)
             feed.SetGamepadButton((EngineGamepadButton)i, pad && Raylib.IsGamepadButtonDown(0, PadCodes[i]));
+    }
+
+    private void SampleMouseButton(InputFeed feed, EngineMouseButton button, RaylibMouseButton code)
+    {
+        if (presses.WasPressed(code)) feed.ReportMouseButtonPress(button);
+        feed.SetMouseButton(button, Raylib.IsMouseButtonDown(code));
     }
 
     /// <summary>Compares this frame's touch points with the last frame's by id: new ids go down, gone ids go up.</summary>

@@ -9,7 +9,8 @@ using Raylib_cs;
 namespace Dollbridge.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D scene: every visible mesh renderer, batched by mesh and look into instanced draws (opaque looks
+/// Draws the 3D scene: every visible mesh renderer, batched into instanced draws (by mesh and look but not colour,
+/// which each instance carries; the shadow map by mesh alone) (opaque looks
 /// first, then see-through ones without writing depth, so they do not hide what lies behind them); the first
 /// directional light as the sun, with a shadow map when it casts shadows; up to
 /// <see cref="LitShader.MaxPointLights"/> point lights; particle effects as camera-facing dots; developer lines.
@@ -18,9 +19,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>Texels along a side of the sun's shadow map at high and low shadow quality.</summary>
     public const int HighShadowMapSize = 2048, LowShadowMapSize = 1024;
-
-    /// <summary>Looks at least this opaque are drawn in the first, depth-writing pass.</summary>
-    private const float OpaqueAlpha = 0.999f;
 
     private static readonly Vector3 SkyAmbient = new(0.40f, 0.44f, 0.52f);
     private static readonly Vector3 GroundAmbient = new(0.20f, 0.19f, 0.17f);
@@ -103,13 +101,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawCameraPass(bool opaque, bool shadowed)
     {
-        var batches = _collector.Batches;
+        var batches = _collector.CameraBatches;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (batch.MainCount == 0 || (batch.Key.Look.Color.A >= OpaqueAlpha) != opaque) continue;
-            ApplySurface(batch.Key.Look, batch.Key.ReceiveShadows && shadowed);
-            DrawInstances(batch.Mesh, _litMaterial, batch.MainTransforms, batch.MainCount);
+            if (batch.Key.Opaque != opaque) continue;
+            ApplySurface(batch.Key, batch.Key.ReceiveShadows && shadowed);
+            DrawInstances(batch.Mesh, _litMaterial, batch.Transforms, batch.Count);
         }
     }
 
@@ -121,11 +119,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _driver.End();
         Rlgl.SetMatrixProjection(frame.Projection);
         Rlgl.SetMatrixModelView(frame.View);
-        var batches = _collector.Batches;
+        var batches = _collector.ShadowBatches;
         for (var i = 0; i < batches.Count; i++)
         {
             var batch = batches[i];
-            if (batch.ShadowCount > 0) DrawInstances(batch.Mesh, _depthMaterial, batch.ShadowTransforms, batch.ShadowCount);
+            DrawInstances(batch.Mesh, _depthMaterial, batch.Transforms, batch.Count);
         }
         _driver.Begin();
         Raylib.EndMode3D();
@@ -144,12 +142,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         _driver.CountDrawCalls(mesh.Meshes.Length);
     }
 
-    private void ApplySurface(in SurfaceLook look, bool receiveShadows)
+    private void ApplySurface(in DrawKey key, bool receiveShadows)
     {
-        var texture = look.Texture is { } name ? _textures.Get(name) : _textures.White;
+        var texture = key.Texture is { } name ? _textures.Get(name) : _textures.White;
         _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConversion.ToRaylib(look.Color);
-        _shader.SetSurface(look.Offset, look.Scale, ColorConversion.ToVector(look.Emission), receiveShadows);
+        // Each instance brings its own colour.
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
+        _shader.SetSurface(key.Offset, key.Scale, ColorConversion.ToVector(key.Emission), receiveShadows);
     }
 
     private void SetLighting(Light? sun, ReadOnlySpan<Light> lights, SunShadowFrame? shadow)

@@ -15,20 +15,28 @@ namespace Dollbridge.Desktop.Window;
 /// </remarks>
 public sealed class GameWindow : IDisposable
 {
+    private readonly DisplayConnection _display;
+    private readonly RawButtonWatch? _buttons;
     private bool _open;
 
     /// <summary>Opens the window. Raylib allows one per process.</summary>
     public GameWindow(WindowSettings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException(problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
         if (settings.Multisampling) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // Ours stays open while the window library makes its own, so the server never sees its last client leave.
+        _display = DisplayConnection.Open();
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        _open = true;
+        _open = Raylib.IsWindowReady();
+        if (!_open || Raylib.GetRenderWidth() <= 0 || Raylib.GetRenderHeight() <= 0)
+        {
+            Dispose();
+            throw new InvalidOperationException("The window could not be opened: the window library has no window or no drawing surface.");
+        }
+        _buttons = RawButtonWatch.Start(_display.Handle);
         // Esc pauses; closing is the window's close button.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinimumWidth, WindowSettings.MinimumHeight);
@@ -49,6 +57,18 @@ public sealed class GameWindow : IDisposable
     public int Height => Raylib.GetRenderHeight();
     public bool CloseRequested => Raylib.WindowShouldClose();
     public bool IsFocused => Raylib.IsWindowFocused();
+
+    /// <summary>
+    /// The mouse buttons pressed in this window since the last call, even if released again before the frame
+    /// (bit 1 &lt;&lt; n for X's button n: 1 left, 2 middle, 3 right); 0 where the server cannot tell.
+    /// </summary>
+    public int TakeButtonPresses()
+    {
+        var pressed = _buttons?.TakePresses() ?? 0;
+        if (pressed == 0 || !Raylib.IsWindowFocused()) return 0;
+        var pointer = Raylib.GetMousePosition();
+        return pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight() ? pressed : 0;
+    }
 
     /// <summary>
     /// Waits out each frame to the monitor's refresh rate, for drivers that ignore the vsync request; measuring runs
@@ -74,8 +94,9 @@ public sealed class GameWindow : IDisposable
 
     public void Dispose()
     {
-        if (!_open) return;
+        if (_open) Raylib.CloseWindow();
         _open = false;
-        Raylib.CloseWindow();
+        _buttons?.Release();
+        _display.Dispose();
     }
 }

@@ -50,6 +50,24 @@ public sealed class InputFeed
         else ReleaseKey(key);
     }
 
+    /// <summary>
+    /// A press the window saw since the last frame, even if the key is up again or was held before; report the held
+    /// state after it with <see cref="SetKey"/>, so a tap shorter than a frame gives its press and its release.
+    /// </summary>
+    public void ReportKeyPress(Key key)
+    {
+        // A key already held must have come up in between: both edges, each heard as it changes the model.
+        Release(_input.Keys, InputReportKind.KeyRelease, (int)key);
+        Press(_input.Keys, InputReportKind.KeyPress, (int)key);
+    }
+
+    /// <summary>Like <see cref="ReportKeyPress"/>, for a mouse button.</summary>
+    public void ReportMouseButtonPress(MouseButton button)
+    {
+        Release(_input.Mouse, InputReportKind.MouseRelease, (int)button);
+        Press(_input.Mouse, InputReportKind.MousePress, (int)button);
+    }
+
     public void PressGamepadButton(GamepadButton button) => Press(_input.Gamepad, InputReportKind.PadPress, (int)button);
     public void ReleaseGamepadButton(GamepadButton button) => Release(_input.Gamepad, InputReportKind.PadRelease, (int)button);
 

@@ -35,10 +35,14 @@ internal sealed class ContactRecorder
         _reports.Clear();
     }
 
-    /// <summary>Turns the pairs begun in the step just taken into reports.</summary>
+    /// <summary>Turns the pairs begun in the step just taken into reports, ordered by their shapes.</summary>
     public void EndStep()
     {
         _last = null;
+
+        // Worker threads find new pairs in any order; shape ids are handed out in creation order, so this order is
+        // the same for any thread count.
+        _begun.Sort(ShapeOrder);
         for (int i = 0; i < _begun.Count; i++)
         {
             _reports.Add(Report(_begun[i]));
@@ -65,6 +69,14 @@ internal sealed class ContactRecorder
 
         JVector relative = SurfaceVelocity(arbiter.Body1, point) - SurfaceVelocity(arbiter.Body2, point);
         _begun.Add(new Begun(arbiter, data.Key, shape1, shape2, point, normal, relative));
+    }
+
+    private static readonly Comparison<Begun> ShapeOrder = ByShapes;
+
+    private static int ByShapes(Begun a, Begun b)
+    {
+        int first = a.Key.Key1.CompareTo(b.Key.Key1);
+        return first != 0 ? first : a.Key.Key2.CompareTo(b.Key.Key2);
     }
 
     private static ContactReport Report(in Begun begun)

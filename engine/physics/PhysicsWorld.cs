@@ -77,6 +77,9 @@ public sealed class PhysicsWorld : IDisposable
 
     internal World Simulation => _world;
 
+    /// <summary>The begin-contact handler every body's rigid body carries.</summary>
+    internal Action<Jitter2.Dynamics.Arbiter> BeginCollideHandler => _contacts.OnBeginCollide;
+
     public PhysicsBody CreateBody(BodyMotion motion = BodyMotion.Dynamic, Vector3 position = default, Quaternion? rotation = null)
     {
         EnsureNotDisposed();

@@ -20,6 +20,8 @@ namespace Dollbridge.Engine.Physics;
 /// </remarks>
 internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
 {
+    private static readonly Comparison<ColliderShape> ShapeOrder = static (a, b) => a.ShapeId.CompareTo(b.ShapeId);
+
     private readonly List<PhysicsCollider> _triggers = [];
     private readonly List<ColliderShape> _candidates = [];
     private readonly List<PhysicsCollider> _leaving = [];
@@ -74,6 +76,11 @@ internal sealed class TriggerTracker(LayerPairFilter pairs, float exitMargin)
         _candidates.Clear();
         var sink = new CandidateSink(_candidates);
         world.DynamicTree.Query(ref sink, in box);
+
+        // The tree's layout, and so the query's order, depends on how worker threads updated it; shape ids follow
+        // creation order, so sorted candidates give the same reports (and the same order of the inside set) for any
+        // thread count.
+        _candidates.Sort(ShapeOrder);
 
         for (int i = 0; i < _candidates.Count; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Rendering;
@@ -19,13 +20,13 @@ public sealed class MeshRenderer : SceneComponent, IRegistryEntry
     [SceneField] public MeshShape mesh = MeshShape.Box;
 
     /// <summary>Box: full extents. Plane: X and Z extents (Y unused).</summary>
-    [SceneField] public Vector3 size = Vector3.One;
+    [SceneField, FieldRange(0, 100_000, MinExclusive = true)] public Vector3 size = Vector3.One;
 
     /// <summary>Sphere, capsule and cylinder radius.</summary>
-    [SceneField] public float radius = 0.5f;
+    [SceneField, FieldRange(0, 100_000, MinExclusive = true)] public float radius = 0.5f;
 
     /// <summary>Capsule height including both caps; cylinder height.</summary>
-    [SceneField] public float height = 2f;
+    [SceneField, FieldRange(0, 100_000, MinExclusive = true)] public float height = 2f;
 
     /// <summary>The model file drawn when <see cref="mesh"/> is <see cref="MeshShape.Model"/>, relative to the levels folder.</summary>
     [SceneField] public string? modelPath;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dollbridge.Engine.Randomness;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Rendering;
@@ -20,7 +21,7 @@ public sealed class ParticleEffect : SceneComponent, IRegistryEntry
     [SceneField] public int burstCount = 12;
 
     /// <summary>Seconds each particle lives.</summary>
-    [SceneField] public float lifetime = 0.8f;
+    [SceneField, FieldRange(0, 3600, MinExclusive = true)] public float lifetime = 0.8f;
 
     /// <summary>Start speed in units per second.</summary>
     [SceneField] public float speed = 2f;

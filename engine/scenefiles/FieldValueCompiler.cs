@@ -14,6 +14,13 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
 
     public ValuePlan Compile(JsonElement e, SceneFieldBinding field, FileLocation at)
     {
+        if (field.IsBuiltOnCreation && e.ValueKind != JsonValueKind.Null)
+            return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at, builtOnCreation: true));
+        if (field.Range is { } range)
+        {
+            var plan = Compile(e, field.FieldType, at);
+            return plan is ConstantValue constant && range.Check(constant.Value) is { } problem ? throw at.Error(problem, e) : plan;
+        }
         if (!field.IsLayerMask) return Compile(e, field.FieldType, at);
         var mask = JsonReading.LayerMask(e, at);
         return new ConstantValue(field.FieldType == typeof(int) ? unchecked((int)mask) : mask);
@@ -21,6 +28,8 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
 
     public ValuePlan Compile(JsonElement e, Type type, FileLocation at)
     {
+        if (e.ValueKind == JsonValueKind.Null && (type.IsSZArray || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>)))
+            throw at.Error("expected a list ([] for none), got null", e);
         if (e.ValueKind == JsonValueKind.Null && (!type.IsValueType || Nullable.GetUnderlyingType(type) is not null))
             return ConstantValue.Null;
         type = Nullable.GetUnderlyingType(type) ?? type;
@@ -34,7 +43,7 @@ internal sealed class FieldValueCompiler(SceneLibrary library, IReferenceResolve
         if (type == typeof(Vector2)) return new ConstantValue(JsonReading.Vector2(e, at));
         if (type == typeof(Vector3)) return new ConstantValue(JsonReading.Vector3(e, at));
         if (type == typeof(Quaternion)) return new ConstantValue(JsonReading.Rotation(e, at));
-        if (type == typeof(SceneTemplate)) return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at));
+        if (type == typeof(SceneTemplate)) return new ConstantValue(Library.ReferenceTemplate(JsonReading.String(e, at), e, at, builtOnCreation: false));
         if (type.IsSZArray) return Container(e, type, type.GetElementType()!, at);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return Container(e, type, type.GetGenericArguments()[0], at);

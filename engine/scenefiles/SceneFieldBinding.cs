@@ -23,6 +23,12 @@ internal sealed class SceneFieldBinding
         IsLayerMask = field.IsDefined(typeof(LayerMaskAttribute), inherit: true);
         if (IsLayerMask && FieldType != typeof(int) && FieldType != typeof(uint))
             throw new InvalidOperationException($"Field '{Name}' of {DeclaringType.Name} is marked as a layer mask but is a {FieldType.Name}, not an int or a uint.");
+        Range = field.GetCustomAttributes(typeof(FieldRangeAttribute), inherit: true).Cast<FieldRangeAttribute>().FirstOrDefault();
+        if (Range is not null && !FieldRangeAttribute.Supports(FieldType))
+            throw new InvalidOperationException($"Field '{Name}' of {DeclaringType.Name} has a range but is a {FieldType.Name}, not a number or a vector.");
+        IsBuiltOnCreation = field.IsDefined(typeof(BuiltOnCreationAttribute), inherit: true);
+        if (IsBuiltOnCreation && FieldType != typeof(SceneTemplate))
+            throw new InvalidOperationException($"Field '{Name}' of {DeclaringType.Name} is marked as built on creation but is a {FieldType.Name}, not a SceneTemplate.");
     }
 
     public string Name { get; }
@@ -33,6 +39,12 @@ internal sealed class SceneFieldBinding
 
     /// <summary>Read as a layer mask (a number or a list of layers) rather than as a plain number.</summary>
     public bool IsLayerMask { get; }
+
+    /// <summary>The values the field may take, when it is marked with a range.</summary>
+    public FieldRangeAttribute? Range { get; }
+
+    /// <summary>A template field built as the component is created: the loader checks it cannot build itself.</summary>
+    public bool IsBuiltOnCreation { get; }
 
     /// <summary>How a copy of the value is made; null for values that are copied as they are.</summary>
     public ValueCopier? Copier { get; }

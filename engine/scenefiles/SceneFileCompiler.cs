@@ -121,11 +121,20 @@ internal sealed class SceneFileCompiler : IReferenceResolver
                 case "active": node.Active = JsonReading.Bool(value, at); break;
                 case "layer": node.Layer = JsonReading.Layer(value, at); break;
                 case "static": node.IsStatic = JsonReading.Bool(value, at); break;
-                case "position": node.Position = JsonReading.Vector3(value, at); break;
+                case "position": node.Position = Placement(value, at.AtField(member.Name)); break;
                 case "rotation": node.Rotation = JsonReading.Rotation(value, at); break;
-                case "scale": node.Scale = JsonReading.Vector3(value, at); break;
+                case "scale": node.Scale = Placement(value, at.AtField(member.Name)); break;
             }
         }
+    }
+
+    // Beyond this the physics and the camera lose all precision; no level needs a world this large.
+    private static readonly FieldRangeAttribute PlacementRange = new(-100_000, 100_000);
+
+    private static System.Numerics.Vector3 Placement(JsonElement value, FileLocation at)
+    {
+        var vector = JsonReading.Vector3(value, at);
+        return PlacementRange.Check(vector) is { } problem ? throw at.Error(problem, value) : vector;
     }
 
     /// <summary>Copies a template's plan into this one under <paramref name="parent"/>; returns its root's index.</summary>

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Dollbridge.Engine.Logging;
 
 namespace Dollbridge.Engine.SceneFiles;
 
@@ -62,6 +63,8 @@ public sealed class SceneLibrary
         foreach (var entry in scenes.EnumerateArray())
         {
             var scenePath = JsonReading.String(entry, at);
+            if (!IsPathInside(scenePath))
+                throw at.Error($"'{LogText.Excerpt(scenePath)}' is not a scene file of the levels folder (a relative path inside it, such as \"level01.json\", without \"..\")", entry);
             if (!File.Exists(FullPath(scenePath))) throw at.Error($"scene file '{scenePath}' does not exist", entry);
             var source = new FileSceneSource(this, scenePath);
             if (!byName.TryAdd(source.Name, scenePath))
@@ -91,6 +94,7 @@ public sealed class SceneLibrary
     internal BuildPlan PlanForNesting(string name, JsonElement at, FileLocation where)
     {
         var template = Find(name, out var problem) ?? throw where.Error(problem, at);
+        NoteUse(template, null, at, where);
         if (template.Plan is null && _compiling.Contains(template))
         {
             var chain = string.Join(" > ", _compiling.SkipWhile(t => t != template).Select(t => t.Name));
@@ -100,9 +104,10 @@ public sealed class SceneLibrary
     }
 
     /// <summary>A template held by a field: found now, checked before the load returns (it may be the file being loaded).</summary>
-    internal SceneTemplate ReferenceTemplate(string name, JsonElement at, FileLocation where)
+    internal SceneTemplate ReferenceTemplate(string name, JsonElement at, FileLocation where, bool builtOnCreation)
     {
         var template = Find(name, out var problem) ?? throw where.Error(problem, at);
+        if (builtOnCreation) NoteUse(template, where.Field, at, where);
         if (template.Plan is null && !_unchecked.Contains(template)) _unchecked.Enqueue(template);
         return template;
     }
@@ -110,10 +115,11 @@ public sealed class SceneLibrary
     internal BuildPlan PlanOf(SceneTemplate template)
     {
         if (template.Plan is { } plan) return plan;
+        template.Uses.Clear();
         _compiling.Add(template);
         try
         {
-            using var file = SourceFile.Open(template.FilePath, DisplayPath(template.FilePath));
+            using var file = OpenInside(template.FilePath);
             return template.Plan = SceneFileCompiler.CompileTemplate(this, file, template.Name);
         }
         finally
@@ -131,16 +137,23 @@ public sealed class SceneLibrary
     {
         if (_loadDepth != 1) return;
         while (_unchecked.TryDequeue(out var template)) PlanOf(template);
+        TemplateCycles.Check(_templates.Values);
+    }
+
+    /// <summary>Notes that the template being compiled builds <paramref name="template"/>, placed or as it is created.</summary>
+    private void NoteUse(SceneTemplate template, string? field, JsonElement at, FileLocation where)
+    {
+        if (_compiling.Count == 0) return;
+        _compiling[^1].Uses.Add(new TemplateUse(template, field, where.Error("", at)));
     }
 
     private SceneTemplate? Find(string name, out string problem)
     {
         problem = "";
         if (_templates.TryGetValue(name, out var known)) return known;
-        var parts = name.Split('/');
-        if (name.Length == 0 || name.Contains('\\') || Path.IsPathRooted(name) || parts.Any(p => p is "" or "." or ".."))
+        if (!IsPathInside(name))
         {
-            problem = $"'{name}' is not a template name (a path below {TemplatesFolder}/, without \".json\")";
+            problem = $"'{LogText.Excerpt(name)}' is not a template name (a path below {TemplatesFolder}/, without \".json\")";
             return null;
         }
         var path = Path.Combine(LevelsFolder, TemplatesFolder, name + ".json");
@@ -158,8 +171,41 @@ public sealed class SceneLibrary
     {
         var full = FullPath(path);
         if (!File.Exists(full)) throw new SceneFileException("does not exist", DisplayPath(full));
-        return SourceFile.Open(full, DisplayPath(full));
+        return OpenInside(full);
     }
+
+    /// <summary>Opens a file of the levels folder, following links only as far as they stay inside the folder.</summary>
+    private SourceFile OpenInside(string full)
+    {
+        var display = DisplayPath(full);
+        var real = LevelsFolder;
+        foreach (var part in Path.GetRelativePath(LevelsFolder, full).Split(Path.DirectorySeparatorChar))
+        {
+            real = Path.Combine(real, part);
+            FileSystemInfo? target;
+            try
+            {
+                target = new FileInfo(real).ResolveLinkTarget(returnFinalTarget: true);
+            }
+            catch (IOException ex)
+            {
+                throw new SceneFileException($"cannot be read: {ex.Message}", display, innerException: ex);
+            }
+            if (target is null) continue;
+            real = Path.GetFullPath(target.FullName);
+            if (!IsInside(real))
+                throw new SceneFileException($"is a link to '{real}', outside the levels folder; level files are read only from inside it", display);
+        }
+        return SourceFile.Open(real, display);
+    }
+
+    /// <summary>A relative path that stays below the folder it is read in: no root, no "..", no "." or empty parts.</summary>
+    private static bool IsPathInside(string path) =>
+        path.Length > 0 && !path.Contains('\\') && !Path.IsPathRooted(path) && !path.Contains(':')
+        && !path.Split('/').Any(p => p is "" or "." or "..");
+
+    private bool IsInside(string fullPath) =>
+        fullPath.StartsWith(LevelsFolder.TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
     private string FullPath(string path) => Path.GetFullPath(Path.Combine(LevelsFolder, path));
 

@@ -24,6 +24,12 @@ public sealed class SceneTemplate
     /// <summary>Set once the file has been compiled.</summary>
     internal BuildPlan? Plan { get; set; }
 
+    /// <summary>The templates this one builds when built: those placed in it and those of its built-on-creation fields.</summary>
+    internal List<TemplateUse> Uses { get; } = [];
+
+    /// <summary>Set once no chain of <see cref="Uses"/> leads back here.</summary>
+    internal bool CheckedForCycles { get; set; }
+
     internal BuildPlan GetPlan() => Plan ?? Library.PlanOf(this);
 
     public override string ToString() => Name;

@@ -103,9 +103,12 @@ public sealed class SceneObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = FindComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+
+        // Indexed: a foreach over the read-only list would box its enumerator at every level searched, every call.
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            var found = child.SceneObject.FindComponentInChildren<T>(includeInactive);
+            var found = children[i].SceneObject.FindComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -116,8 +119,9 @@ public sealed class SceneObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         FindComponents(results);
-        foreach (var child in Transform.Children)
-            child.SceneObject.FindComponentsInChildren(results, includeInactive);
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+            children[i].SceneObject.FindComponentsInChildren(results, includeInactive);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>

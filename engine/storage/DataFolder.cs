@@ -6,8 +6,8 @@ namespace Dollbridge.Engine.Storage;
 /// <c>~/.local/share/Dollbridge</c> (Linux, macOS) or <c>%APPDATA%\Dollbridge</c> (Windows).
 /// </summary>
 /// <remarks>
-/// Nothing is created until something is written: the settings store creates the folder at its first save and the
-/// file log when it opens, so a folder that cannot be created shows up as a logged save error, not a crash at start.
+/// The settings store creates the folder when it loads (its lock file lives there) and the file log when it opens;
+/// a folder that cannot be created shows up as one logged line and a game that does not save, not a crash at start.
 /// </remarks>
 public sealed class DataFolder
 {

@@ -1,6 +1,8 @@
 using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Dollbridge.Engine.Files;
+using Dollbridge.Engine.Logging;
 
 namespace Dollbridge.Engine.Storage;
 
@@ -50,13 +52,19 @@ internal static class SettingsJson
     }
 
     /// <summary>Reads a settings file's content.</summary>
-    /// <exception cref="InvalidDataException">The content is not a settings file; the message says why.</exception>
+    /// <exception cref="InvalidDataException">The content is not a settings file; the message says why, briefly.</exception>
     public static Dictionary<string, SettingValue> Read(ReadOnlyMemory<byte> content)
     {
         ReadOnlySpan<byte> bom = [0xEF, 0xBB, 0xBF];
         if (content.Span.StartsWith(bom))
         {
             content = content[bom.Length..];
+        }
+
+        int invalid = TextChecks.FirstInvalidUtf8(content.Span);
+        if (invalid >= 0)
+        {
+            throw new InvalidDataException($"not UTF-8 text (byte {invalid} of {content.Length})");
         }
 
         try
@@ -69,31 +77,53 @@ internal static class SettingsJson
             }
 
             var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
+            int index = 0;
             foreach (JsonProperty member in root.EnumerateObject())
             {
-                if (!values.TryAdd(member.Name, ReadValue(member)))
+                string key = ReadText(() => member.Name, $"key number {index + 1}");
+                if (!values.TryAdd(key, ReadValue(key, member.Value)))
                 {
-                    throw new InvalidDataException($"the key \"{member.Name}\" appears twice");
+                    throw new InvalidDataException($"the key \"{LogText.Excerpt(key)}\" appears twice");
                 }
+
+                index++;
             }
 
             return values;
         }
         catch (JsonException error)
         {
-            throw new InvalidDataException($"not valid JSON: {error.Message}", error);
+            throw new InvalidDataException($"not valid JSON: {LogText.Excerpt(error.Message, 200)}", error);
         }
     }
 
-    private static SettingValue ReadValue(JsonProperty member) => member.Value.ValueKind switch
+    private static SettingValue ReadValue(string key, JsonElement value) => value.ValueKind switch
     {
-        JsonValueKind.String => SettingValue.Of(member.Value.GetString()!),
-        JsonValueKind.Number when member.Value.TryGetInt32(out int number) => SettingValue.Of(number),
+        JsonValueKind.String => SettingValue.Of(ReadText(() => value.GetString()!, $"the value of \"{LogText.Excerpt(key)}\"")),
+        JsonValueKind.Number when value.TryGetInt32(out int number) => SettingValue.Of(number),
         JsonValueKind.Number => throw new InvalidDataException(
-            $"the value of \"{member.Name}\" is {member.Value.GetRawText()}, not a 32-bit integer"),
+            $"the value of \"{LogText.Excerpt(key)}\" is {LogText.Excerpt(value.GetRawText())}, not a 32-bit integer"),
         _ => throw new InvalidDataException(
-            $"the value of \"{member.Name}\" is a JSON {Describe(member.Value.ValueKind)}, neither a string nor an integer"),
+            $"the value of \"{LogText.Excerpt(key)}\" is a JSON {Describe(value.ValueKind)}, neither a string nor an integer"),
     };
+
+    // An escaped lone surrogate ("\ud800") is valid JSON but no text: the reader refuses it, or it would be saved as U+FFFD.
+    private static string ReadText(Func<string> read, string what)
+    {
+        string? text = null;
+        try
+        {
+            text = read();
+        }
+        catch (InvalidOperationException)
+        {
+            // Reported below, like a lone surrogate the reader let through.
+        }
+
+        return text is not null && TextChecks.IsWellFormed(text)
+            ? text
+            : throw new InvalidDataException($"{what} holds an escaped lone surrogate, which is not text");
+    }
 
     private static string Describe(JsonValueKind kind) => kind.ToString().ToLowerInvariant();
 }

@@ -1,6 +1,5 @@
-using System.Buffers;
 using System.Runtime.CompilerServices;
-using System.Text;
+using Dollbridge.Engine.Files;
 using Dollbridge.Engine.Logging;
 
 namespace Dollbridge.Engine.Storage;
@@ -13,9 +12,10 @@ namespace Dollbridge.Engine.Storage;
 /// Main thread only. A value keeps its kind: a key holding an integer reads as missing through
 /// <see cref="GetString"/>, and the other way round. Loading never throws: a damaged file is logged at error level,
 /// renamed aside with a <c>.damaged</c> suffix and replaced by the last good copy (<see cref="BackupPath"/>), or by
-/// an empty store when that is damaged too.
+/// an empty store when that is damaged too. While a store is loaded, this process holds the store's lock: a second
+/// copy of the game on the same data folder waits briefly for it, then plays without saving (<see cref="CanSave"/>).
 /// </remarks>
-public sealed class SettingsStore
+public sealed class SettingsStore : IDisposable
 {
     /// <summary>The store's file name in the data folder.</summary>
     public const string DefaultFileName = "settings.json";
@@ -43,7 +43,17 @@ public sealed class SettingsStore
     }
 
     /// <summary>Loads the store kept in <paramref name="filePath"/>; a missing file gives an empty store.</summary>
-    public static SettingsStore Load(string filePath, EngineLog log) => new(new SettingsFile(filePath, log));
+    public static SettingsStore Load(string filePath, EngineLog log) => Load(filePath, log, SettingsFile.DefaultLockWait);
+
+    /// <summary>Loads the store, waiting up to <paramref name="lockWait"/> for another copy to let go of it.</summary>
+    internal static SettingsStore Load(string filePath, EngineLog log, TimeSpan lockWait) =>
+        new(new SettingsFile(filePath, log, lockWait));
+
+    /// <summary>
+    /// False when another copy of the game holds the data folder or the folder cannot be written: this store then
+    /// keeps its changes in memory only, and <see cref="Save"/> returns false.
+    /// </summary>
+    public bool CanSave => _file.CanSave;
 
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/> when it holds none.</summary>
     public string GetString(string key, string defaultValue = "")
@@ -101,23 +111,21 @@ public sealed class SettingsStore
 
     /// <summary>
     /// Writes the store to its file at once, atomically, keeping the previous file as the backup copy. Returns false
-    /// (and logs the reason at error level) when the disk refuses; the values stay in memory for the next try.
+    /// (and logs the reason at error level) when the disk refuses, and quietly when this copy does not save
+    /// (<see cref="CanSave"/>); the values stay in memory for the next try.
     /// </summary>
     public bool Save() => _file.Save(_values);
+
+    /// <summary>Lets go of the data folder's lock; the store keeps its values but saves nothing more.</summary>
+    public void Dispose() => _file.Dispose();
 
     // UTF-8 cannot hold a lone surrogate: the file would silently get U+FFFD in its place.
     private static void RequireWellFormed(string text, [CallerArgumentExpression(nameof(text))] string? name = null)
     {
         ArgumentNullException.ThrowIfNull(text, name);
-        ReadOnlySpan<char> rest = text;
-        while (!rest.IsEmpty)
+        if (!TextChecks.IsWellFormed(text))
         {
-            if (Rune.DecodeFromUtf16(rest, out _, out int used) != OperationStatus.Done)
-            {
-                throw new ArgumentException("The text holds a lone surrogate, which the settings file cannot store.", name);
-            }
-
-            rest = rest[used..];
+            throw new ArgumentException("The text holds a lone surrogate, which the settings file cannot store.", name);
         }
     }
 }

@@ -26,6 +26,9 @@ public class FlaskPool : SceneComponent
 
     private bool _reportedShortPool;
 
+    /// <summary>The multiplier the last finish scored: the rank of the highest flask that holds a ragdoll, from 1; 0 before.</summary>
+    public int Multiplier { get; private set; }
+
     /// <summary>Starts the finish sequence with the ragdolls left in <paramref name="filler"/>.</summary>
     public void FlackViz(AbstractFiller filler)
     {
@@ -44,7 +47,8 @@ public class FlaskPool : SceneComponent
         }
         yield return SettleTime;
 
-        var score = coinsForLevel * (RankIndex() + 1);
+        Multiplier = RankIndex() + 1;
+        var score = coinsForLevel * Multiplier;
         SceneLogic.OnFinishScore?.Invoke(score);
         SceneLogic.OnLevelComplete?.Invoke(true);
     }

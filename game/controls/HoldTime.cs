@@ -8,7 +8,9 @@ namespace Dollbridge.Game.Controls;
 
 /// <summary>
 /// A tutorial hint on the route of levels 1 and 2: when the bot walks in, the game pauses and the hint shows until
-/// its button is tapped. It shows the hint when the tutorial pit is filled too. Elsewhere it switches itself off.
+/// its button is tapped. It shows the hint when the tutorial pit is filled too. Each of the two happens once per
+/// level: the pit signals again for every ragdoll part still falling in, and a stopped bot can touch the volume
+/// again. Elsewhere it switches itself off.
 /// </summary>
 public class HoldTime : LayerCompare
 {
@@ -16,6 +18,10 @@ public class HoldTime : LayerCompare
     [SceneField] public Button tapBtn = null!;
 
     private Action? _resume;
+
+    /// <summary>The hint has shown for the filled pit; the bot's entry has paused the game.</summary>
+    public bool signal;
+    public bool done;
 
     protected override void OnBeforeFirstFrame()
     {
@@ -30,18 +36,26 @@ public class HoldTime : LayerCompare
 
     protected override void OnTriggerEntered(Collider other)
     {
-        if (!IsLayer(other.SceneObject, layer)) return;
+        if (done || !IsLayer(other.SceneObject, layer)) return;
+        done = true;
         ShowHint();
         Runtime.Clock.TimeScale = 0;
     }
 
-    private void OnFilled() => ShowHint();
+    private void OnFilled()
+    {
+        if (signal) return;
+        signal = true;
+        ShowHint();
+    }
 
-    // Every showing adds one more listener; they all do the same.
     private void ShowHint()
     {
         tapController.SceneObject.SetActive(true);
-        tapBtn.AddClickListener(_resume ??= Resume);
+        // The button may already carry it from the other showing; one is enough.
+        _resume ??= Resume;
+        tapBtn.RemoveClickListener(_resume);
+        tapBtn.AddClickListener(_resume);
     }
 
     private void Resume()

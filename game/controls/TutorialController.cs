@@ -8,9 +8,14 @@ namespace Dollbridge.Game.Controls;
 
 /// <summary>
 /// The GO/STOP button of the tutorial levels (level numbers 1 and 2): GO stays locked and a hint shows until the
-/// tutorial pit is filled; then pouring stops, GO unlocks and the hint points at it. From level 3 on it is a plain
-/// GO/STOP button. Its object also carries the level's input gate.
+/// tutorial pit is filled; then pouring stops, GO unlocks and the pour hint goes (the level's hold-time hint points
+/// at GO from then on). From level 3 on it is a plain GO/STOP button. Its object also carries the level's input gate.
 /// </summary>
+/// <remarks>
+/// The pit signals again for every ragdoll part that still falls in after the fill (a ragdoll has a collider per
+/// part, so that goes on for about a second): only the first signal counts, or the hint would come back after the
+/// player had put it away.
+/// </remarks>
 public class TutorialController : StickmanController
 {
     /// <summary>The hint picture; its object also carries an animation.</summary>
@@ -23,6 +28,9 @@ public class TutorialController : StickmanController
     [SceneField] public Button btn = null!;
 
     private bool _listening;
+
+    /// <summary>The tutorial pit has been filled.</summary>
+    public bool done;
 
     public override void Initialize(Action? run, Action? stop)
     {
@@ -40,10 +48,13 @@ public class TutorialController : StickmanController
 
     private void OnFilled()
     {
+        if (done) return;
+        done = true;
         btn_controller.interactable = true;
         var hint = tapController.SceneObject;
         if (hint.FindComponent<AnimationController>() is { } animation) animation.AnimationSet = controller;
-        hint.SetActive(true);
+        // "Hold to pour" no longer applies once pouring is off.
+        hint.SetActive(false);
         FindComponent<AbstractInput>()?.Initialize(false);
         // The hint no longer blocks clicks, nor does the first picture on or below it.
         tapController.catchesPointer = false;

@@ -1,3 +1,4 @@
+using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Storage;
 using Newtonsoft.Json;
@@ -24,6 +25,10 @@ public abstract class AbstractModel
     protected abstract void InitByDefaultValues();
 
     /// <summary>Reads the stored text; empty gives defaults written back at once, broken text gives defaults in memory.</summary>
+    /// <remarks>
+    /// The text is read strictly (<see cref="ModelJson"/>): comments, single quotes, names in another case, "3" for 3
+    /// or trailing text are broken text. The error line quotes a long text by its start and its length.
+    /// </remarks>
     public virtual void Load()
     {
         var key = GetPrefsKey();
@@ -34,14 +39,33 @@ public abstract class AbstractModel
             Save();
             return;
         }
+        if (TryPopulate(text) is { } error)
+        {
+            Runtime.Log.Error("Wrong json " + LogText.Excerpt(text) + " from key " + key + " Exception:" + error);
+            InitByDefaultValues();
+        }
+    }
+
+    /// <summary>
+    /// Reads the stored text as <see cref="Load"/> does, but logs and writes nothing: a look ahead at what the level
+    /// driver will load (the start picks the scene to open with it), so that broken text is reported once, by the driver.
+    /// </summary>
+    public void LoadQuietly()
+    {
+        var text = Store.GetString(GetPrefsKey(), string.Empty);
+        if (text.Length == 0 || TryPopulate(text) is not null) InitByDefaultValues();
+    }
+
+    private string? TryPopulate(string text)
+    {
         try
         {
-            JsonConvert.PopulateObject(text, this, SerializerSettings);
+            ModelJson.Populate(this, text);
+            return null;
         }
-        catch (Exception ex)
+        catch (FormatException ex)
         {
-            Runtime.Log.Error("Wrong json " + text + " from key " + key + " Exception:" + ex.Message);
-            InitByDefaultValues();
+            return ex.Message;
         }
     }
 

@@ -19,13 +19,18 @@ public class LevelModel : AbstractModel
         levelNumberUser = 1;
     }
 
+    /// <remarks>The level number stops at the largest integer rather than wrapping to a negative one.</remarks>
     public virtual void Add(int currentPlayedIndex)
     {
         levelIndex = currentPlayedIndex;
-        levelNumberUser++;
+        if (levelNumberUser < int.MaxValue) levelNumberUser++;
         Save();
     }
 
     /// <summary>The scene after the one won last, wrapping to 0 after the last scene of the build.</summary>
-    public virtual int GetNextSceneIndex() => levelIndex + 1 < Runtime.Scenes.SceneCount ? levelIndex + 1 : 0;
+    /// <remarks>
+    /// Worked out in 64 bits, so a stored index at the largest integer gives 0 rather than overflowing. A stored index
+    /// below -1 gives a negative scene, which the driver does not open (<see cref="SceneLogic.LoadLevel"/>).
+    /// </remarks>
+    public virtual int GetNextSceneIndex() => levelIndex + 1L < Runtime.Scenes.SceneCount ? levelIndex + 1 : 0;
 }

@@ -57,9 +57,19 @@ public abstract class SceneLogic : SceneComponent
     }
 
     /// <summary>Requests the scene the saved progress expects, unless it is the open one.</summary>
+    /// <remarks>
+    /// A stored index that points outside the build (only a hand-edited store holds one) opens the first scene, with
+    /// one error line, so that the player can play on; the next win stores a good index again.
+    /// </remarks>
     public virtual void LoadLevel()
     {
         var expected = levelModel.GetNextSceneIndex();
+        var count = Runtime.Scenes.SceneCount;
+        if ((uint)expected >= (uint)count)
+        {
+            Runtime.Log.Error($"The saved progress asks for scene {expected}, outside the build of {count} scenes (stored levelIndex {levelModel.levelIndex}); playing the first scene.");
+            expected = 0;
+        }
         if (Runtime.ActiveScene.BuildIndex != expected) Runtime.Scenes.Load(expected);
     }
 

@@ -1,7 +1,10 @@
+using System.Collections;
 using Dollbridge.Engine.Animation;
+using Dollbridge.Engine.Routines;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Services;
 using Dollbridge.Engine.UI;
+using Dollbridge.Game.Controls;
 
 namespace Dollbridge.Game.Flow;
 
@@ -9,6 +12,11 @@ namespace Dollbridge.Game.Flow;
 /// The result panel: when the level ends it reports the outcome to analytics and shows SUCCESS / NEXT (progress
 /// saved, score counted up) or FAILED / RESTART. Its one button then opens the next scene or reopens this one.
 /// </summary>
+/// <remarks>
+/// After a loss the panel is up at once, so nothing behind it can be clicked, but what it shows stays hidden for
+/// <see cref="failureRevealDelay"/> seconds of game time: the player sees the bot fall first. A line under the
+/// caption says why the level was lost, or how the score was made.
+/// </remarks>
 public class WinLoose : SceneComponent
 {
     /// <summary>The score display, found before the first frame, active or not.</summary>
@@ -20,6 +28,19 @@ public class WinLoose : SceneComponent
     /// <summary>The panel's only button; its object also carries an animation.</summary>
     [SceneField] public Button nextLevelButton = null!;
     [SceneField] public TextLabel buttonText = null!;
+
+    /// <summary>What the panel shows (its dimming and its card), held back after a loss; optional.</summary>
+    [SceneField] public SceneObject? panelLook;
+
+    [SceneField] public float failureRevealDelay = 1.6f;
+
+    /// <summary>Says why a level was lost; optional.</summary>
+    [SceneField] public TextLabel? reasonText;
+
+    /// <summary>Says how a win's score was made, base times flask; optional.</summary>
+    [SceneField] public TextLabel? breakdownText;
+
+    public const string FellIntoPit = "The bot fell into an unfilled pit";
 
     private ScoreModel model = null!;
     private LevelModel levelModel = null!;
@@ -63,6 +84,9 @@ public class WinLoose : SceneComponent
         view?.Show(model);
         goText.text = "SUCCESS";
         buttonText.text = "NEXT";
+        if (reasonText is not null) reasonText.text = "";
+        if (breakdownText is not null)
+            breakdownText.text = Runtime.FindFirst<FlaskPool>() is { Multiplier: > 0 } pool ? $"{pool.coinsForLevel} \u00d7 flask x{pool.Multiplier}" : "";
         if (nextLevelButton.FindComponent<AnimationController>() is { } animation) animation.Enabled = false;
         nextLevelButton.AddClickListener(LoadNextScene);
     }
@@ -73,6 +97,16 @@ public class WinLoose : SceneComponent
         goText.text = "FAILED";
         buttonText.text = "RESTART";
         nextLevelButton.AddClickListener(Restart);
+        if (reasonText is not null) reasonText.text = FellIntoPit;
+        if (panelLook is null || !(failureRevealDelay > 0f)) return;
+        panelLook.SetActive(false);
+        StartRoutine(Reveal(panelLook));
+    }
+
+    private IEnumerator Reveal(SceneObject look)
+    {
+        yield return new WaitSeconds(failureRevealDelay);
+        look.SetActive(true);
     }
 
     private void Restart() => Runtime.Scenes.Load(Runtime.ActiveScene.Name);

@@ -8,7 +8,7 @@ namespace Dollbridge.Game.World;
 public class LevelProgressBar : SceneComponent
 {
     /// <summary>One segment, a <see cref="BarImage"/> at its root.</summary>
-    [SceneField] public SceneTemplate? templateObject;
+    [SceneField, BuiltOnCreation] public SceneTemplate? templateObject;
 
     /// <summary>Where the segments are made; the panel's layout arranges them.</summary>
     [SceneField] public Transform? panel;

@@ -2,6 +2,7 @@ using CorviTasks;
 using Dollbridge.Engine.Navigation;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.Time;
+using Dollbridge.Engine.SceneFiles;
 
 namespace Dollbridge.Game.World;
 
@@ -14,7 +15,7 @@ public class NavigationBaker : SceneComponent
     [SceneField] public NavigationSurfaceComponent[]? surfaces;
 
     /// <summary>Seconds to wait before each rebuild.</summary>
-    [SceneField] public float delay;
+    [SceneField, FieldRange(0, 3600)] public float delay;
 
     /// <summary>Made at creation, cancelled at destruction: a wait still running then ends without a rebuild.</summary>
     public CancellationTokenSource? cancellationTokenSource;

@@ -9,15 +9,37 @@ public class ContinuationTaskFromCorviTask : CorviTask
     /// <summary>True for a continuation that runs its callback on rejection instead of on resolution.</summary>
     internal readonly bool FromCatch;
 
-    private readonly Func<ICorviTask> _nextActionDelegate;
+    // A plain callback (an Action after resolution, an Action<Exception> after rejection) is kept as given and
+    // settles this task itself: no wrapper that returns a task, and no second task to follow.
+    private readonly bool _plainCallback;
+    private readonly Delegate? _callback;
     private ContinuationTaskState _state;
 
     internal ContinuationTaskFromCorviTask(ICorviTask firstTask, Func<ICorviTask> nextAction, bool fromCatch = false)
+        : this(firstTask, nextAction ?? throw new ArgumentNullException(nameof(nextAction)), plainCallback: false,
+            fromCatch)
+    {
+    }
+
+    /// <summary>A continuation that runs <paramref name="onResolved"/> and then resolves.</summary>
+    internal ContinuationTaskFromCorviTask(ICorviTask firstTask, Action? onResolved)
+        : this(firstTask, onResolved, plainCallback: true, fromCatch: false)
+    {
+    }
+
+    /// <summary>A continuation that runs <paramref name="onCatch"/> and then passes the first task's error on.</summary>
+    internal ContinuationTaskFromCorviTask(ICorviTask firstTask, Action<Exception>? onCatch)
+        : this(firstTask, onCatch, plainCallback: true, fromCatch: true)
+    {
+    }
+
+    // A missing plain callback is not refused here: running it fails, and that rejects the continuation.
+    private ContinuationTaskFromCorviTask(ICorviTask firstTask, Delegate? callback, bool plainCallback, bool fromCatch)
     {
         ArgumentNullException.ThrowIfNull(firstTask);
-        ArgumentNullException.ThrowIfNull(nextAction);
         FromCatch = fromCatch;
-        _nextActionDelegate = nextAction;
+        _plainCallback = plainCallback;
+        _callback = callback;
         _state = ContinuationTaskState.WaitFirstComplete;
 
         // An already settled first task runs its handler here, so the continuation may be settled on return.
@@ -42,7 +64,7 @@ public class ContinuationTaskFromCorviTask : CorviTask
         }
         else
         {
-            InitNextTask();
+            InitNextTask(null);
         }
     }
 
@@ -51,7 +73,7 @@ public class ContinuationTaskFromCorviTask : CorviTask
         CheckWaitingState();
         if (_state == ContinuationTaskState.WaitFirstComplete && FromCatch)
         {
-            InitNextTask();
+            InitNextTask(exception);
         }
         else
         {
@@ -59,14 +81,20 @@ public class ContinuationTaskFromCorviTask : CorviTask
         }
     }
 
-    private void InitNextTask()
+    private void InitNextTask(Exception? firstError)
     {
         // Whatever goes wrong while the callback runs or while we attach to its task ends as this task's
         // rejection, never as an error thrown at whoever settled the first task.
         Exception? failure = null;
         try
         {
-            var nextTask = _nextActionDelegate();
+            if (_plainCallback)
+            {
+                SettleAfterPlainCallback(firstError);
+                return;
+            }
+
+            var nextTask = ((Func<ICorviTask>)_callback!)();
             if (nextTask != null)
             {
                 _state = ContinuationTaskState.WaitSecondComplete;
@@ -89,6 +117,20 @@ public class ContinuationTaskFromCorviTask : CorviTask
         {
             _state = ContinuationTaskState.Completed;
             Reject(failure);
+        }
+    }
+
+    private void SettleAfterPlainCallback(Exception? firstError)
+    {
+        if (firstError == null)
+        {
+            ((Action)_callback!)();
+            ResolveInternal();
+        }
+        else
+        {
+            ((Action<Exception>)_callback!)(firstError);
+            RejectInternal(firstError);
         }
     }
 

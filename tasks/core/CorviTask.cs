@@ -69,12 +69,7 @@ public class CorviTask : WaitInstruction, ICorviTask
     public ICorviTask<T> Then<T>(Func<ICorviTask<T>> onResolved) =>
         new ContinuationTaskFromCorviTask<T>(this, onResolved);
 
-    public ICorviTask Then(Action onResolved) =>
-        new ContinuationTaskFromCorviTask(this, () =>
-        {
-            onResolved();
-            return this;
-        });
+    public ICorviTask Then(Action onResolved) => new ContinuationTaskFromCorviTask(this, onResolved);
 
     public ICorviTask Catch(Func<Exception, ICorviTask> onCatch)
     {
@@ -82,13 +77,8 @@ public class CorviTask : WaitInstruction, ICorviTask
         return new ContinuationTaskFromCorviTask(this, () => onCatch(Error!), fromCatch: true);
     }
 
-    // Returning this (already rejected) task makes the continuation follow it, so the error passes on unchanged.
-    public ICorviTask Catch(Action<Exception> onCatch) =>
-        new ContinuationTaskFromCorviTask(this, () =>
-        {
-            onCatch(Error!);
-            return this;
-        }, fromCatch: true);
+    /// <summary>Runs <paramref name="onCatch"/> on rejection; the continuation then rejects with the same error.</summary>
+    public ICorviTask Catch(Action<Exception> onCatch) => new ContinuationTaskFromCorviTask(this, onCatch);
 
     public void ThrowIfError()
     {

@@ -8,5 +8,11 @@ uniform mat4 mvp;
 
 void main()
 {
-    gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+    // The bottom row carries the instance's tint (see lit.vs): put the affine row back.
+    mat4 model = instanceTransform;
+    model[0][3] = 0.0;
+    model[1][3] = 0.0;
+    model[2][3] = 0.0;
+    model[3][3] = 1.0;
+    gl_Position = mvp * model * vec4(vertexPosition, 1.0);
 }

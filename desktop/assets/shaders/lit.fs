@@ -5,6 +5,7 @@ in vec3 fragPosition;
 in vec2 fragTexCoord;
 in vec3 fragNormal;
 in vec4 fragLightSpace;
+in vec4 fragTint;
 
 uniform sampler2D texture0;
 uniform vec4 colDiffuse;
@@ -41,7 +42,7 @@ float sunVisibility(vec3 normal)
 
 void main()
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+    vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragTint;
     vec3 normal = normalize(fragNormal);
     if (!gl_FrontFacing) normal = -normal;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Dollbridge.Engine.Rendering;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Navigation;
@@ -16,7 +17,7 @@ public sealed class NavigationArea : SceneComponent
     [SceneField] public bool walkable = true;
 
     /// <summary>Full extents in the object's space; zero takes the box renderer's size.</summary>
-    [SceneField] public Vector3 size;
+    [SceneField, FieldRange(0, 10_000)] public Vector3 size;
 
     /// <summary>Centre of the box in the object's space.</summary>
     [SceneField] public Vector3 center;

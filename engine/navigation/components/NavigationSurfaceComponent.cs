@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Dollbridge.Engine.Rendering;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Navigation;
@@ -15,11 +16,11 @@ namespace Dollbridge.Engine.Navigation;
 /// </remarks>
 public sealed class NavigationSurfaceComponent : SceneComponent
 {
-    [SceneField] public float cellSize = 0.2f;
-    [SceneField] public float agentRadius = 0.3f;
-    [SceneField] public float agentHeight = 1.8f;
-    [SceneField] public float stepHeight = 0.3f;
-    [SceneField] public float maxSlope = 45f;
+    [SceneField, FieldRange(0.05, 10)] public float cellSize = 0.2f;
+    [SceneField, FieldRange(0, 100)] public float agentRadius = 0.3f;
+    [SceneField, FieldRange(0, 100, MinExclusive = true)] public float agentHeight = 1.8f;
+    [SceneField, FieldRange(0, 100)] public float stepHeight = 0.3f;
+    [SceneField, FieldRange(0, 89)] public float maxSlope = 45f;
 
     /// <summary>How far sideways a path's ends may lie off the surface and still be moved onto it.</summary>
     [SceneField] public float snapDistance = 1f;

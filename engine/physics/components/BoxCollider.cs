@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Dollbridge.Engine.Physics;
 /// <summary>A box collider; <see cref="size"/> is its full extent along each local axis.</summary>
 public sealed class BoxCollider : Collider
 {
-    [SceneField] public Vector3 size = Vector3.One;
+    [SceneField, FieldRange(0, 10_000, MinExclusive = true)] public Vector3 size = Vector3.One;
 
     internal override PhysicsCollider? CreateSimulated() => new PhysicsBoxCollider();
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Physics;
@@ -9,8 +10,8 @@ namespace Dollbridge.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    [SceneField] public float radius = 0.5f;
-    [SceneField] public float height = 2f;
+    [SceneField, FieldRange(0, 10_000, MinExclusive = true)] public float radius = 0.5f;
+    [SceneField, FieldRange(0, 10_000, MinExclusive = true)] public float height = 2f;
     [SceneField] public CapsuleAxis direction = CapsuleAxis.Y;
 
     internal override PhysicsCollider? CreateSimulated() => new PhysicsCapsuleCollider();

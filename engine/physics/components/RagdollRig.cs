@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Physics;
@@ -18,7 +19,7 @@ namespace Dollbridge.Engine.Physics;
 public sealed class RagdollRig : SceneComponent
 {
     /// <summary>Height of the figure; the blueprint's proportions scale with it.</summary>
-    [SceneField] public float height = RagdollBlueprint.StandardHeight;
+    [SceneField, FieldRange(0, 100, MinExclusive = true)] public float height = RagdollBlueprint.StandardHeight;
 
     private RagdollBlueprint? _blueprint;
     private RigidBody[]? _parts;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.Engine.SceneFiles;
 using Dollbridge.Engine.Scenes;
 
 namespace Dollbridge.Engine.Physics;
@@ -6,7 +7,7 @@ namespace Dollbridge.Engine.Physics;
 /// <summary>A sphere collider; the largest axis of the object's scale scales its radius.</summary>
 public sealed class SphereCollider : Collider
 {
-    [SceneField] public float radius = 0.5f;
+    [SceneField, FieldRange(0, 10_000, MinExclusive = true)] public float radius = 0.5f;
 
     internal override PhysicsCollider? CreateSimulated() => new PhysicsSphereCollider();
 

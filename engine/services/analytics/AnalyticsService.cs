@@ -18,6 +18,7 @@ public sealed class AnalyticsService
     private readonly EngineLog _log;
     private readonly TimeProvider _time;
     private readonly List<ProgressionRecord> _waiting = [];
+    private bool _failing;
 
     public AnalyticsService(DataFolder folder, EngineLog log, TimeProvider? time = null, string? sessionId = null)
     {
@@ -37,6 +38,12 @@ public sealed class AnalyticsService
     public string SessionId { get; }
 
     public bool IsInitialised { get; private set; }
+
+    /// <summary>
+    /// False when the host has already told the player that the data folder cannot be written: a refused write then
+    /// adds no line of its own.
+    /// </summary>
+    public bool ReportsRefusedWrites { get; set; } = true;
 
     /// <summary>Events not yet in the file (before initialisation, or after a refused write).</summary>
     public int WaitingCount => _waiting.Count;
@@ -72,10 +79,13 @@ public sealed class AnalyticsService
             stream.Write(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(lines));
             stream.Flush(flushToDisk: true);
             _waiting.Clear();
+            _failing = false;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"Could not write to the analytics file '{FilePath}': {error.Message} {_waiting.Count} events wait for the next try.");
+            // Said once per run of failures: a folder that cannot be written would say it at every level otherwise.
+            if (!_failing && ReportsRefusedWrites) _log.Error($"Could not write to the analytics file '{FilePath}': {error.Message} Events wait in memory for the next try.");
+            _failing = true;
         }
     }
 

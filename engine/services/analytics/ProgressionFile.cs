@@ -73,8 +73,9 @@ public static class ProgressionFile
             record = new ProgressionRecord(parsedStatus, level.GetString()!, parsedTime, session.GetString()!);
             return true;
         }
-        catch (JsonException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a string the reader cannot decode, such as an escaped lone surrogate.
             return false;
         }
     }

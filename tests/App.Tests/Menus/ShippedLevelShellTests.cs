@@ -41,6 +41,9 @@ public sealed class ShippedLevelShellTests
 
         var panel = run.Find<WinLoose>();
         Assert.True(run.Host.StepUntil(() => panel.winLoosePanel.ActiveSelf, 60 * 30), "the bot never reached the first pit");
+        // While the fall is still being shown the panel takes the key and nothing happens; then it restarts.
+        Tap(run, input, Key.Space);
+        Assert.True(run.Host.StepUntil(() => panel.panelLook!.ActiveInHierarchy, 60 * 5), "the panel never showed");
         Tap(run, input, Key.Space);
         run.Host.Step(60 * 5);
 

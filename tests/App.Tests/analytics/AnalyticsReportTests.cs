@@ -24,6 +24,8 @@ public sealed class AnalyticsReportTests
         ];
         foreach (var (kind, level) in events) analytics.LogProgression(kind, level);
         File.AppendAllText(analytics.FilePath, "{\"status\":\"Start\",\"lev\n");
+        // A lone surrogate is valid JSON but no text: the line is damaged, not the end of the report.
+        File.AppendAllText(analytics.FilePath, "{\"status\":\"Start\",\"level\":\"\\ud800\",\"time\":\"2025-05-01T16:04:11.250Z\",\"session\":\"s\"}\n");
         var output = new StringWriter();
 
         var status = AnalyticsReport.Run(data, output);
@@ -32,7 +34,7 @@ public sealed class AnalyticsReportTests
         Assert.Equal(0, status);
         Assert.Equal("level    starts  completions  fails  completion rate", lines[0]);
         Assert.Equal(["Level 1 2 1 1 50%", "Level 2 1 1 0 100%", "Level 3 1 0 0 0%"], lines[1..4].Select(Squeeze));
-        Assert.Equal("(1 damaged line skipped)", lines[4]);
+        Assert.Equal("(2 damaged lines skipped)", lines[4]);
         var chart = Path.Combine(folder.Path, AnalyticsReport.ChartFileName);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], File.ReadAllBytes(chart)[..4]);
     }

@@ -40,4 +40,23 @@ public sealed class FrameStatisticsTests
     {
         Assert.Equal(0, new FrameStatistics().Report().Frames);
     }
+
+    [Theory]
+    [InlineData("4242 (dotnet) S 1 4242 4242 0 -1 4194560 9000 0 0 0 150 25 0 0 20 0 30 0", "dotnet", 175)]
+    [InlineData("4250 (llvmpipe-11) S 1 4242 4242 0 -1 4194560 9 0 0 0 700 3 0 0 20 0 30 0", "llvmpipe", 703)]
+    [InlineData("4251 (.NET TP (Worker)) R 1 4242 4242 0 -1 0 0 0 0 0 7 1 0 0 20 0 30 0", ".NET TP (Worker)", 8)]
+    public void AThreadsStatLineGivesItsGroupAndItsUserAndSystemTicks(string line, string name, long ticks)
+    {
+        Assert.Equal((name, ticks), ThreadCpuTimes.Parse(line));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("4242 dotnet S 1")]
+    [InlineData("4242 (dotnet) S 1 2 3")]
+    [InlineData("4242 (dotnet) S 1 4242 4242 0 -1 4194560 9000 0 0 0 x 25 0")]
+    public void ABrokenStatLineIsSkipped(string line)
+    {
+        Assert.Null(ThreadCpuTimes.Parse(line));
+    }
 }

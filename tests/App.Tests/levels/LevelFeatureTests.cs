@@ -29,6 +29,8 @@ public sealed class LevelFeatureTests
             Assert.Equal(coinCount, coins.Count);
             Assert.All(coins, coin => Assert.True(coin.isCollected && !coin.SceneObject.ActiveSelf, coin.SceneObject.Name));
             Assert.Equal(coins.Count, collected);
+            // The HUD counts them too.
+            Assert.Equal(coinCount.ToString(System.Globalization.CultureInfo.InvariantCulture), run.Find<CoinTally>().label!.text);
         }
         finally
         {

@@ -23,7 +23,7 @@ public sealed class LevelFlowTests
 
         Click(run, input, run.Find<StickmanController>().btn_controller);
         var panel = run.Find<WinLoose>();
-        Assert.True(run.Host.StepUntil(() => panel.winLoosePanel.ActiveSelf, 60 * 30), "the bot never reached the first pit");
+        Assert.True(run.Host.StepUntil(() => panel.panelLook!.ActiveInHierarchy, 60 * 30), "the bot never reached the first pit");
         Assert.Equal(("FAILED", "RESTART"), (panel.goText.text, panel.buttonText.text));
 
         Click(run, input, panel.nextLevelButton);

@@ -2,6 +2,7 @@ using Dollbridge.App.Autoplay;
 using Dollbridge.App.Tests.Support;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
+using Dollbridge.Engine.Services;
 using Dollbridge.Engine.UI;
 using Dollbridge.Game.Controls;
 using Dollbridge.Game.Flow;
@@ -43,11 +44,44 @@ public sealed class ResultLookTests
         Assert.True(reddish == (mode == AutoplayMode.Lose), $"the caption of a {mode} stands on {band.ToHex()}");
     }
 
+    [Fact]
+    public void AfterALossThePanelWaitsForTheFallToBeSeenThenSaysWhy()
+    {
+        using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Lose, "3"));
+        Assert.True(run.PlayToEnd(Autoplayer.FrameBudget), run.Report.ToString());
+        var panel = run.Find<WinLoose>();
+        var drawn = run.Runtime.UI.DrawList;
+
+        // The panel is up (nothing behind it takes a click) but shows nothing yet: the bot's fall is in view.
+        Assert.True(panel.winLoosePanel.ActiveInHierarchy);
+        Assert.DoesNotContain(drawn, e => e is TextLabel { text: "FAILED" } or TextLabel { text: "RESTART" });
+        Assert.Equal(ProgressionStatus.Fail, ProgressionFile.Read(run.Runtime.Analytics.FilePath, out _).Last().Status);
+
+        run.Host.Step((int)MathF.Ceiling(panel.failureRevealDelay * 60) + 1);
+        Assert.Contains(drawn, e => e is TextLabel { text: "FAILED" });
+        Assert.Contains(drawn, e => e is TextLabel { text: WinLoose.FellIntoPit });
+        Assert.Contains(drawn, e => e is TextLabel { text: "RESTART" });
+    }
+
+    [Fact]
+    public void AWinShowsHowItsScoreWasMade()
+    {
+        using var run = new LevelRun(new AutoplayRequest(AutoplayMode.Win, "1"));
+        PlayToResult(run);
+        var pool = run.Find<FlaskPool>();
+        var score = run.Game.Autoplayer!.Outcomes[^1].Score;
+
+        Assert.Equal(pool.coinsForLevel * pool.Multiplier, score);
+        Assert.Contains(run.Runtime.UI.DrawList, e => e is TextLabel { text: var text } && text == $"{pool.coinsForLevel} \u00d7 flask x{pool.Multiplier}");
+        Assert.DoesNotContain(run.Runtime.UI.DrawList, e => e is TextLabel { text: WinLoose.FellIntoPit });
+    }
+
     private static void PlayToResult(LevelRun run)
     {
         Assert.True(run.PlayToEnd(Autoplayer.FrameBudget), run.Report.ToString());
         Assert.True(run.Game.Autoplayer!.Succeeded, run.Report.ToString());
-        Assert.True(run.Find<WinLoose>().winLoosePanel.ActiveInHierarchy);
+        var panel = run.Find<WinLoose>();
+        Assert.True(run.Host.StepUntil(() => panel.panelLook!.ActiveInHierarchy, 60 * 5), "the result panel never showed");
         Assert.Empty(run.Errors);
     }
 

@@ -16,9 +16,12 @@ internal sealed class LevelRun : IDisposable
 {
     public const ulong Seed = 7;
 
-    public LevelRun(AutoplayRequest? autoplay = null, int? level = null, string? levelsFolder = null, string? dataDirectory = null)
+    /// <param name="beforeStart">Runs once the app is composed, before the game starts (to add systems ahead of the game's).</param>
+    public LevelRun(AutoplayRequest? autoplay = null, int? level = null, string? levelsFolder = null, string? dataDirectory = null,
+        Action<GameApp>? beforeStart = null)
     {
         App = new GameApp(new GameAppOptions { DataDirectory = dataDirectory, TemporaryData = true, CaptureLog = true, Seed = Seed });
+        beforeStart?.Invoke(App);
         Game = new LevelsGame(levelsFolder ?? LevelsFolder, autoplay, Report);
         Game.Start(App, new GameStartOptions(level, ResetProgress: false, Autoplay: autoplay is not null, TestRagdolls: 0));
     }

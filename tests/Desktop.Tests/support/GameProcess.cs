@@ -9,22 +9,7 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static Result Run(bool needsDisplay, params string[] args)
-    {
-        var xvfb = needsDisplay && !HasDisplay;
-        var result = Run(xvfb, dropDisplay: false, args);
-        // A virtual display that failed to come up (another server took the number, or the machine was briefly out
-        // of resources) says nothing about the game: try once more on a fresh display.
-        if (xvfb && DisplayFailed(result)) result = Run(xvfb, dropDisplay: false, args);
-        return result;
-    }
-
-    // The windowing library dies with a segmentation fault when the X server vanishes under it at start-up (seen
-    // when many virtual displays start at once); a real crash of the game repeats on the second try.
-    private static bool DisplayFailed(Result result) =>
-        result.ExitCode != 0 && (result.Errors.Contains("Xvfb failed to start", StringComparison.Ordinal)
-            || result.Errors.Contains("cannot be opened; run under xvfb-run", StringComparison.Ordinal)
-            || result.ExitCode == 139);
+    public static Result Run(bool needsDisplay, params string[] args) => Run(needsDisplay && !HasDisplay, dropDisplay: false, args);
 
     /// <summary>Runs the game with no display at all, as on a machine without X.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(xvfb: false, dropDisplay: true, args);
@@ -33,14 +18,12 @@ internal static class GameProcess
     /// Runs the bash <paramref name="script"/> on a virtual display of its own (so it can drive the window with
     /// xdotool), with the dotnet host, the game and <paramref name="args"/> as its arguments.
     /// </summary>
-    public static Result RunScript(string script, params string[] args)
-    {
-        var result = Run(xvfb: true, dropDisplay: false, args, script);
-        if (DisplayFailed(result)) result = Run(xvfb: true, dropDisplay: false, args, script);
-        return result;
-    }
+    public static Result RunScript(string script, params string[] args) => Run(xvfb: true, dropDisplay: false, args, script: script);
 
-    private static Result Run(bool xvfb, bool dropDisplay, string[] args, string? script = null)
+    /// <summary>Runs the game on the given X display (":N"), which the caller runs.</summary>
+    public static Result RunOnDisplay(string display, params string[] args) => Run(xvfb: false, dropDisplay: false, args, display);
+
+    private static Result Run(bool xvfb, bool dropDisplay, string[] args, string? display = null, string? script = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Dollbridge.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game was not built next to the tests.", game);
@@ -52,6 +35,7 @@ internal static class GameProcess
             UseShellExecute = false,
         };
         if (dropDisplay) start.Environment.Remove("DISPLAY");
+        if (display is not null) start.Environment["DISPLAY"] = display;
         if (xvfb)
         {
             // -a walks up from -n to a free display; a random start keeps concurrent runs on this machine (other
@@ -77,7 +61,7 @@ internal static class GameProcess
         foreach (var arg in args) start.ArgumentList.Add(arg);
 
         // One window at a time from this test process: Xvfb servers are cheap, but racing them is not.
-        using var turn = xvfb ? WindowTurn.Take() : default;
+        using var turn = xvfb || display is not null ? WindowTurn.Take() : default;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("Could not start the game.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -108,4 +108,47 @@ public class VirtualCameraTests
             engine.Host.Step();
         }
     }
+
+    [Theory]
+    [InlineData(480, 854)]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void KeptPointsStayOnScreenAtAnyWindowShapeAndTheObjectStaysWhereItIs(int width, int height)
+    {
+        var engine = new EngineFixture();
+        var focus = engine.Scene.CreateObject("focus").Transform;
+        focus.Position = new Vector3(0f, 0f, 20f);
+        var camera = engine.Scene.CreateObject("cam").AddComponent<VirtualCamera>();
+        camera.fieldOfView = 30f;
+        camera.lookAt = focus;
+        // A long row across the view, a little off its centre: wider than a narrow view can hold from here.
+        Vector3[] row = [new(-14f, 0f, 20f), new(12f, 3f, 21f), new(0f, -1f, 19f)];
+        camera.keepInView = row;
+        var director = engine.Runtime.Cameras;
+        director.Main.SetViewport(width, height);
+
+        engine.Host.Step();
+
+        Assert.Equal(Vector3.Zero, camera.Transform.Position);
+        var main = director.Main;
+        Assert.True(Vector3.Dot(main.Forward, Vector3.Normalize(focus.Position - main.Position)) > 0.99999f, "it still looks at its target");
+        foreach (var point in row)
+        {
+            var screen = main.WorldToScreenPoint(point);
+            Assert.True(screen.Z > 0 && screen.X >= 0 && screen.X <= width && screen.Y >= 0 && screen.Y <= height, $"{point} shows at {screen}");
+        }
+    }
+
+    [Fact]
+    public void PointsThatAlreadyFitLeaveTheCameraInPlace()
+    {
+        var engine = new EngineFixture();
+        var camera = engine.Scene.CreateObject("cam").AddComponent<VirtualCamera>();
+        camera.keepInView = [new Vector3(1f, 1f, 30f), new Vector3(-1f, 0f, 25f)];
+
+        engine.Host.Step();
+
+        Assert.Equal(Vector3.Zero, engine.Runtime.Cameras.Main.Position);
+    }
 }

@@ -35,6 +35,9 @@ internal sealed class RagdollPit : IDisposable
 
     public IReadOnlyList<Ragdoll> Ragdolls => _ragdolls;
 
+    /// <summary>Called after every step the pit takes, pouring included.</summary>
+    public Action<PhysicsWorld>? AfterEachStep { get; set; }
+
     /// <summary>The lowest height any part's centre has reached so far.</summary>
     public float LowestPartY { get; private set; } = float.PositiveInfinity;
 
@@ -62,6 +65,7 @@ internal sealed class RagdollPit : IDisposable
         for (int i = 0; i < steps; i++)
         {
             World.Step();
+            AfterEachStep?.Invoke(World);
             foreach (var ragdoll in _ragdolls)
             {
                 foreach (var body in ragdoll.Bodies)

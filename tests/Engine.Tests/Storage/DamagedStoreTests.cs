@@ -27,7 +27,7 @@ public sealed class DamagedStoreTests : IDisposable
 
     public static TheoryData<string, string> Damage => new()
     {
-        { "", "not valid JSON" },
+        { "", "is empty" },
         { "{\"generation\": 3, \"name\": \"thi", "not valid JSON" },
         { "\0\0\0\0\0\0", "not valid JSON" },
         { "[1, 2]", "JSON Array" },

@@ -37,14 +37,15 @@ public class DataFolderTests
     }
 
     [Fact]
-    public void FolderIsCreatedByTheFirstSaveNotByLoading()
+    public void FolderIsCreatedByLoadingTheStoreAndTheFileByTheFirstSave()
     {
         DirectoryInfo parent = Directory.CreateTempSubdirectory("dollbridge-data-");
         try
         {
             var folder = DataFolder.Resolve(Path.Combine(parent.FullName, "nested", "data"));
-            SettingsStore store = SettingsStore.Load(folder, new EngineLog());
-            Assert.False(Directory.Exists(folder.Path));
+            using SettingsStore store = SettingsStore.Load(folder, new EngineLog());
+            Assert.True(store.CanSave);
+            Assert.False(File.Exists(store.FilePath));
 
             store.SetInt("isOn", 1);
             Assert.True(store.Save());

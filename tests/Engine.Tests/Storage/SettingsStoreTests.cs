@@ -152,19 +152,37 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void SaveThatTheDiskRefusesIsLoggedAndReturnsFalse()
+    public void FolderThatCannotBeWrittenIsSaidOnceAndNothingIsSaved()
     {
         string blocker = Path.Combine(_folder.FolderPath, "a file");
         File.WriteAllText(blocker, "");
-        SettingsStore store = SettingsStore.Load(Path.Combine(blocker, SettingsStore.DefaultFileName), _folder.Log);
+        using SettingsStore store = SettingsStore.Load(Path.Combine(blocker, SettingsStore.DefaultFileName), _folder.Log);
         store.SetInt("isOn", 1);
+
+        Assert.False(store.CanSave);
+        Assert.False(store.Save());
+        Assert.False(store.Save());
+
+        LogEntry said = Assert.Single(_folder.Captured.Entries);
+        Assert.Equal(LogLevel.Warning, said.Level);
+        Assert.Contains($"'{blocker}' is not available for saving: the folder cannot be created or written to", said.Text, StringComparison.Ordinal);
+        Assert.Equal(1, store.GetInt("isOn"));
+    }
+
+    [Fact]
+    public void SaveThatTheDiskRefusesIsLoggedAndReturnsFalse()
+    {
+        using SettingsStore store = _folder.Load();
+        store.SetInt("isOn", 1);
+        Assert.True(store.Save());
+        Directory.CreateDirectory(_folder.BackupPath);
+        store.SetInt("isOn", 2);
 
         Assert.False(store.Save());
 
-        LogEntry error = Assert.Single(_folder.Captured.Entries);
-        Assert.Equal(LogLevel.Error, error.Level);
-        Assert.Contains(store.FilePath, error.Text, StringComparison.Ordinal);
-        Assert.Equal(1, store.GetInt("isOn"));
+        Assert.Contains(store.FilePath, Assert.Single(_folder.Captured.At(LogLevel.Error)).Text, StringComparison.Ordinal);
+        Assert.Equal(2, store.GetInt("isOn"));
+        Assert.Contains("\"isOn\": 1", File.ReadAllText(store.FilePath), StringComparison.Ordinal);
     }
 
     [Fact]

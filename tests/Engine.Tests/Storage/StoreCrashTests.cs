@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Dollbridge.Engine.Storage;
 using Dollbridge.StoreCrashChild;
 
 namespace Dollbridge.Engine.Tests.Storage;
@@ -34,7 +35,13 @@ public sealed partial class StoreCrashTests : IDisposable
 
             Assert.True(run.Loaded == onDisk, $"kill {kill}: the child loaded {run.Loaded}, the store held {onDisk}\n{run.Errors}");
             int lastSaved = run.LastSaved ?? run.Loaded;
-            int generation = Generation.Read(_folder.Load());
+            int generation;
+            using (SettingsStore stored = _folder.Load())
+            {
+                // Let go of the lock again at once: the next child must be the one copy that saves.
+                generation = Generation.Read(stored);
+            }
+
             Assert.True(
                 generation == lastSaved || generation == lastSaved + 1,
                 $"kill {kill}: the store holds generation {generation}, the child last saved {lastSaved}");
@@ -53,6 +60,8 @@ public sealed partial class StoreCrashTests : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
+            // A killed runtime cannot remove its debugger pipes and diagnostics socket from the temp folder: make none.
+            Environment = { ["DOTNET_EnableDiagnostics"] = "0" },
         })!;
         Task<string> errors = child.StandardError.ReadToEndAsync(hang);
 

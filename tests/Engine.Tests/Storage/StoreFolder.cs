@@ -26,9 +26,11 @@ public sealed class StoreFolder : IDisposable
 
     public SettingsStore Load() => SettingsStore.Load(FilePath, Log);
 
-    /// <summary>Every file in the folder by name, with its content.</summary>
+    public string LockPath => FilePath + ".lock";
+
+    /// <summary>Every file in the folder by name, with its content; the store's (empty) lock file left out.</summary>
     public Dictionary<string, string> Files() =>
-        Directory.GetFiles(FolderPath).ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
+        Directory.GetFiles(FolderPath).Where(path => path != LockPath).ToDictionary(path => Path.GetFileName(path), File.ReadAllText);
 
     public void Dispose() => _folder.Delete(recursive: true);
 }

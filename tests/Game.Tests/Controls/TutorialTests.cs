@@ -55,7 +55,7 @@ public class TutorialTests
     }
 
     [Fact]
-    public void FillingTheTutorialPitUnlocksGoStopsPouringAndPointsTheHintAtTheButton()
+    public void FillingTheTutorialPitUnlocksGoStopsPouringAndPutsThePourHintAway()
     {
         using var play = Play(2);
         play.Host.Step();
@@ -64,7 +64,7 @@ public class TutorialTests
 
         var hint = controller.tapController;
         Assert.True(controller.btn_controller.interactable);
-        Assert.True(hint.SceneObject.ActiveSelf);
+        Assert.False(hint.SceneObject.ActiveSelf);
         Assert.Same(BuiltInAnimationSets.HintPressButton, hint.SceneObject.FindComponent<AnimationController>()!.AnimationSet);
         Assert.False(play.Find<BaseInput>().Initialized);
         Assert.False(hint.catchesPointer);
@@ -79,10 +79,9 @@ public class TutorialTests
         play.Host.Step();
         Assert.Equal(["move"], play.Find<RecordingBot>().Calls);
 
-        play.Input.Click(controller.btn);
-        play.Host.Step();
+        // Later signals of the pit (parts of ragdolls still falling in) bring nothing back.
+        TutorialPit.OnFilled!();
         Assert.False(hint.SceneObject.ActiveSelf);
-        Assert.False(controller.btn.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -109,9 +108,10 @@ public class TutorialTests
         Assert.Equal(1f, play.Runtime.Clock.TimeScale);
         Assert.False(holdTime.tapController.SceneObject.ActiveSelf);
 
-        // It pauses again at a later entry.
+        // A later entry (a stopped bot touching the volume again) does not pause a second time.
         Contacts.Enter(holdTime, Contacts.Body(scene, BotLayer, "bot again"));
-        Assert.Equal(0f, play.Runtime.Clock.TimeScale);
+        Assert.Equal(1f, play.Runtime.Clock.TimeScale);
+        Assert.False(holdTime.tapController.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -125,6 +125,10 @@ public class TutorialTests
         Assert.Equal(1f, play.Runtime.Clock.TimeScale);
         play.Input.Click(holdTime.tapBtn);
         play.Host.Step();
+        Assert.False(holdTime.tapController.SceneObject.ActiveSelf);
+
+        // The pit signals again for every ragdoll part still falling in: the hint stays away.
+        TutorialPit.OnFilled!();
         Assert.False(holdTime.tapController.SceneObject.ActiveSelf);
     }
 

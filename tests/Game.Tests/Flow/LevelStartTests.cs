@@ -90,6 +90,7 @@ public class LevelStartTests
     [InlineData("""{"levelIndex":0,"levelNumberUser":2}""", 3, "Level2")]
     [InlineData("""{"levelIndex":1,"levelNumberUser":5}""", 2, "Level1")]   // after the last scene: scene 0, no load
     [InlineData("""{"levelIndex":9,"levelNumberUser":5}""", 2, "Level1")]
+    [InlineData("""{"levelIndex":2147483647,"levelNumberUser":5}""", 2, "Level1")]
     [InlineData("""{}""", 2, "Level2")]                                      // members missing: index 0, next is 1
     public void TheSavedProgressPicksTheScene(string stored, int scenes, string expected)
     {

@@ -64,6 +64,19 @@ public sealed class CollectableTests : IDisposable
     }
 
     [Fact]
+    public void Idle_coins_allocate_nothing_from_one_cycle_to_the_next()
+    {
+        // Half-second cycles at 60 frames a second: 600 frames are 20 cycles of each coin.
+        for (var i = 0; i < 5; i++) MakeCoin(3f, KeyframeCurve.Line(0f, 0.5f, 1f, 1f), duration: 0.5f);
+        _game.Host.Step(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _game.Host.Step(600);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void The_turn_follows_the_curve_over_each_cycle_and_a_reenabled_coin_starts_a_new_one()
     {
         // Quarter-second frames over one-second cycles: four steps a cycle, at curve times 0, 0.25, 0.5 and 0.75.

@@ -6,7 +6,7 @@ namespace Dollbridge.Engine.Tests.SceneFiles.Samples;
 /// <summary>Instantiates its segments under itself at creation, as a progress bar does during a scene load.</summary>
 public sealed class SampleBar : SceneComponent
 {
-    [SceneField] public SceneTemplate? segment;
+    [SceneField, BuiltOnCreation] public SceneTemplate? segment;
     [SceneField] public int segments;
 
     public List<SceneObject> Made { get; } = [];

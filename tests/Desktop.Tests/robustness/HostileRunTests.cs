@@ -1,0 +1,101 @@
+using System.Text.Json;
+using Dollbridge.Desktop.Tests.Support;
+using Dollbridge.Engine.Tests.Storage;
+
+namespace Dollbridge.Desktop.Tests.Robustness;
+
+/// <summary>
+/// The built game against what a hostile or unlucky player can do from outside: fuzzed settings files, a data
+/// folder it cannot write, other copies of the game on the same folder, a levels folder of its own.
+/// </summary>
+public sealed class HostileRunTests : IDisposable
+{
+    private const int Seed = 20261225;
+    private const string SecondCopy = "another copy of the game is using it";
+
+    private readonly string _root = Directory.CreateTempSubdirectory("dollbridge-hostile-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    /// <summary>Every mutant starts the game, and the start after it is clean: no mutant survives one start.</summary>
+    [Fact]
+    public void FuzzedSettingsFilesNeverStopTheGameFromStarting()
+    {
+        var cases = int.TryParse(Environment.GetEnvironmentVariable("DOLLBRIDGE_BINARY_FUZZ_CASES"), out var n) ? n : 6;
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 2) }, index =>
+        {
+            var data = Path.Combine(_root, $"fuzz-{index}");
+            Directory.CreateDirectory(data);
+            File.WriteAllBytes(Path.Combine(data, "settings.json"), SettingsMutations.Make(Seed, index));
+            if (index % 3 == 0) File.WriteAllBytes(Path.Combine(data, "settings.json.bak"), SettingsMutations.Make(Seed + 1, index));
+
+            var first = GameProcess.Run(needsDisplay: false, "--headless", "--frames", "3", "--data-dir", data);
+            var again = GameProcess.Run(needsDisplay: false, "--headless", "--frames", "3", "--data-dir", data);
+            if (first.ExitCode != 0) failures.Add($"case {index}: exit {first.ExitCode}\n{first.Errors}");
+            else if (again.ExitCode != 0 || again.Errors.Length > 0) failures.Add($"case {index}, second start: exit {again.ExitCode}\n{again.Errors}");
+            Directory.Delete(data, recursive: true);
+        });
+        Assert.True(failures.IsEmpty, $"{failures.Count} of {cases} mutants:\n{string.Join("\n", failures.Take(10))}");
+    }
+
+    [Fact]
+    public void ADataFolderThatCannotBeWrittenIsSaidOnceAndTheGamePlaysOn()
+    {
+        var blocker = Path.Combine(_root, "a file");
+        File.WriteAllText(blocker, "");
+
+        var result = GameProcess.Run(needsDisplay: false, "--headless", "--autoplay", "--levels", "1", "--data-dir", Path.Combine(blocker, "data"));
+
+        Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var said = (result.Output + result.Errors).Split('\n').Where(l => l.Contains(blocker, StringComparison.Ordinal)).ToList();
+        Assert.True(said.Count == 1, string.Join("\n", said));
+        Assert.Contains("cannot be created or written to", said[0], StringComparison.Ordinal);
+        Assert.Contains("without saving progress", said[0], StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// Copies of the game on one data folder: the first keeps it and saves every win, the others wait, say once that
+    /// they do not save, and play on; nothing is lost, nothing damaged, and every copy exits cleanly.
+    /// </summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public async Task CopiesOnOneDataFolderLoseAndDamageNothing(int copies)
+    {
+        var data = Path.Combine(_root, $"shared-{copies}");
+        var runs = Enumerable.Range(0, copies)
+            .Select(_ => Task.Run(() => GameProcess.Run(needsDisplay: false, "--headless", "--autoplay", "--levels", "1,2", "--data-dir", data)))
+            .ToArray();
+        var results = await Task.WhenAll(runs);
+
+        foreach (var result in results) Assert.True(result.ExitCode == 0, result.Output + result.Errors);
+        var all = string.Concat(results.Select(r => r.Output + r.Errors));
+        Assert.Equal(copies - 1, results.Count(r => (r.Output + r.Errors).Contains(SecondCopy, StringComparison.Ordinal)));
+        Assert.DoesNotContain("Could not save", all, StringComparison.Ordinal);
+        Assert.DoesNotContain("damaged", all, StringComparison.Ordinal);
+        Assert.Equal(["analytics.jsonl", "engine.log", "settings.json", "settings.json.bak", "settings.json.lock"],
+            Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        // The copy that kept the folder won level 2 last, and so stored scene 1 as the one won last.
+        using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "settings.json")));
+        Assert.Equal("""{"levelIndex":1,"levelNumberUser":3}""", settings.RootElement.GetProperty("LevelModel").GetString());
+    }
+
+    [Fact]
+    public void AnotherLevelsFolderIsCheckedAndPlayedAndAnUnplayableLevelEndsTheRunAsAFailure()
+    {
+        var levels = Path.Combine(_root, "levels");
+        Directory.CreateDirectory(levels);
+        File.WriteAllText(Path.Combine(levels, "build.json"), """{ "scenes": [ "empty.json" ] }""");
+        File.WriteAllText(Path.Combine(levels, "empty.json"), """{ "name": "Empty", "objects": [ { "name": "Ground" } ] }""");
+
+        var check = GameProcess.Run(needsDisplay: false, "--check-levels", "--levels-dir", levels);
+        var play = GameProcess.Run(needsDisplay: false, "--headless", "--autoplay", "--levels-dir", levels);
+
+        Assert.Equal(1, check.ExitCode);
+        Assert.Contains("empty.json: object '(scene)'", check.Output, StringComparison.Ordinal);
+        Assert.Equal(1, play.ExitCode);
+        Assert.Contains("Autoplay: 'Empty' has no MainLogic; it cannot be played", play.Errors, StringComparison.Ordinal);
+        Assert.Contains(": FAILED", play.Output, StringComparison.Ordinal);
+    }
+}
