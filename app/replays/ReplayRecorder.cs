@@ -222,7 +222,8 @@ public sealed class ReplayRecorder : IFrameSystem, IInputListener, ILogSink
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Warning($"Replay not saved to {path}: {ex.Message}");
+            // A copy that already said its data folder cannot be saved to says nothing more.
+            if (_runtime.Services.TryGet<SettingsStore>() is not { CanSave: false }) _runtime.Log.Warning($"Replay not saved to {path}: {ex.Message}");
         }
         finally
         {
