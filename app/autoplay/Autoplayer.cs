@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Dollbridge.App.Levels;
+using Dollbridge.App.Replays;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.Scenes;
@@ -27,6 +28,9 @@ namespace Dollbridge.App.Autoplay;
 /// </remarks>
 public sealed class Autoplayer : IFrameSystem
 {
+    /// <summary>The time each frame of an autoplay run is told, in a window as without one.</summary>
+    public const float FrameSeconds = 1f / 60f;
+
     /// <summary>Frames a level may take before it counts as lost (two and a half minutes at 60 frames a second).</summary>
     public const int FrameBudget = 60 * 150;
 
@@ -281,6 +285,9 @@ public sealed class Autoplayer : IFrameSystem
         var won = !timedOut && parts.Won;
         var outcome = new LevelOutcome(parts.Scene.Name, won, won ? _used : FillAmount(), won ? parts.Score : 0,
             _runtime.Clock.GameSeconds - _startSeconds, timedOut, parts.Supply, parts.PitCount, _shortestWindow);
+        // A level that did not end as the mode wants is kept as a replay, and its line says where.
+        if (won != (Mode == AutoplayMode.Win) || timedOut)
+            outcome = outcome with { Replay = _runtime.Services.TryGet<ReplayRecorder>()?.Save($"autoplay {Mode.ToString().ToLowerInvariant()}: {outcome.Line()}") };
         _outcomes.Add(outcome);
         _recorded = true;
         _report?.WriteLine(outcome.Line());

@@ -15,13 +15,14 @@ namespace Dollbridge.App.Autoplay;
 /// Seconds from the bot passing a checkpoint to reaching the next pit, still unfilled, at its walking speed: the
 /// shortest of the level, or null when the autoplayer never had to stop the bot.
 /// </param>
+/// <param name="Replay">The replay kept of a level that did not end as wanted, or null.</param>
 public sealed record LevelOutcome(string Scene, bool Won, int RagdollsUsed, int Score, double GameSeconds, bool TimedOut = false,
-    int Supply = 0, int Pits = 0, double? ReactionWindow = null)
+    int Supply = 0, int Pits = 0, double? ReactionWindow = null, string? Replay = null)
 {
     /// <summary>Ragdolls left over: what a good play had to spare.</summary>
     public int SupplyMargin => Supply - RagdollsUsed;
 
     /// <summary>One line of the autoplay report.</summary>
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"{Scene}: {(Won ? "won" : TimedOut ? "lost (no result in time)" : "lost")}, ragdolls used {RagdollsUsed}, score {Score}, {GameSeconds:0.0} s");
+        $"{Scene}: {(Won ? "won" : TimedOut ? "lost (no result in time)" : "lost")}, ragdolls used {RagdollsUsed}, score {Score}, {GameSeconds:0.0} s{(Replay is null ? "" : $"; replay {Replay}")}");
 }

@@ -31,6 +31,9 @@ public sealed class CommandLineOptions
     /// <summary>With <see cref="Autoplay"/>: play the levels this many times over, or null for once.</summary>
     public int? Repeat { get; set; }
 
+    /// <summary>A replay file to play and check, or null.</summary>
+    public string? ReplayPath { get; set; }
+
     /// <summary>Check the levels of the build and exit.</summary>
     public bool CheckLevels { get; set; }
 

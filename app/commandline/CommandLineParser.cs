@@ -32,6 +32,9 @@ public static class CommandLineParser
         new("--repeat", "N",
             "With --autoplay: play the levels N times over, wrapping from the last to the first, then report the errors logged, the level events' listeners and the managed heap (exit code 1 if any grew).",
             (o, v) => o.Repeat = PositiveInt("--repeat", v)),
+        new("--replay", "FILE",
+            "Play a recorded level again (in the window, or with --headless as fast as it goes), check every state digest, print one line and exit: 0 when it matched to the end, 1 at the first difference.",
+            (o, v) => o.ReplayPath = NonEmpty("--replay", v)),
         new("--check-levels", null, "Check every level of the build for what the game needs of it, print each problem, and exit.",
             (o, _) => o.CheckLevels = true),
         new("--analytics-report", null,
@@ -156,8 +159,10 @@ public static class CommandLineParser
     {
         if (options.Headless && options.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window: it cannot be used with --headless");
-        if (options.Headless && options.Frames is null && !options.Autoplay)
-            throw new CommandLineException("--headless needs --frames N or --autoplay, or it would never stop");
+        if (options.Headless && options.Frames is null && !options.Autoplay && options.ReplayPath is null)
+            throw new CommandLineException("--headless needs --frames N, --autoplay or --replay, or it would never stop");
+        if (options.ReplayPath is not null && (options.Autoplay || options.Level is not null || options.TestScene || options.ResetProgress || options.CheckLevels || options.AnalyticsReport))
+            throw new CommandLineException("--replay plays what the file recorded: it cannot be used with --autoplay, --level, --reset-progress, --test-scene, --check-levels or --analytics-report");
         if (options.TestScene && options.Level is not null)
             throw new CommandLineException("--level and --test-scene cannot be used together");
         if (options.AutoplayLevels is not null && !options.Autoplay)

@@ -1,5 +1,6 @@
 using Dollbridge.App.Audio;
 using Dollbridge.App.Routes;
+using Dollbridge.App.Replays;
 using Dollbridge.App.Settings;
 using Dollbridge.Engine.Animation;
 using Dollbridge.Engine.Audio;
@@ -41,6 +42,8 @@ public sealed class GameApp : IDisposable
 {
     private readonly FileLogSink? _fileLog;
     private readonly string? _temporaryData;
+    private readonly ReplayFolder? _replays;
+    private readonly bool _failedReplaysOnly;
     private SoundFeedback? _feedback;
     private SoundLoader? _sounds;
     private bool _disposed;
@@ -66,6 +69,10 @@ public sealed class GameApp : IDisposable
         if (noFileLog is not null && Settings.CanSave) Log.Warning(noFileLog);
         Runtime = new GameRuntime(Log);
         if (options.Seed is { } seed) Runtime.Random = new EngineRandom(seed);
+        // Each level draws from a seed of its own, so it plays the same whatever was played before it.
+        _ = new LevelSeeds(Runtime, Runtime.Random.Seed);
+        _replays = options.Replays;
+        _failedReplaysOnly = options.FailedReplaysOnly;
         Host = new HeadlessHost(Runtime);
         InstallServices(options);
         // The store has said once that this copy does not write the data folder; analytics need not say it again.
@@ -96,18 +103,26 @@ public sealed class GameApp : IDisposable
     /// into the runtime; every scene is checked now.
     /// </summary>
     /// <exception cref="SceneFileException">A level file of the build is broken.</exception>
-    public IReadOnlyList<FileSceneSource> UseLevels(string levelsFolder) => UseLevels(ReadLevels(levelsFolder));
+    public IReadOnlyList<FileSceneSource> UseLevels(string levelsFolder) => UseLevels(ReadLevels(levelsFolder), levelsFolder);
 
-    /// <summary>Uses scene files read by <see cref="ReadLevels"/> as the build list.</summary>
-    public IReadOnlyList<FileSceneSource> UseLevels(IReadOnlyList<FileSceneSource> levels)
+    /// <summary>Uses scene files read by <see cref="ReadLevels"/> from <paramref name="levelsFolder"/> as the build list.</summary>
+    public IReadOnlyList<FileSceneSource> UseLevels(IReadOnlyList<FileSceneSource> levels, string levelsFolder)
     {
         ArgumentNullException.ThrowIfNull(levels);
         Levels = levels;
         Runtime.Scenes.SetBuildList(Levels);
+        if (_replays is not null && Recorder is null)
+        {
+            Recorder = new ReplayRecorder(Runtime, BuildIdentity.Of(levelsFolder), _replays, _failedReplaysOnly);
+            Runtime.Services.Set(Recorder);
+        }
         return Levels;
     }
 
-    /// <summary>
+    /// <summary>Records every level played, when the options named a replays folder, once <see cref="UseLevels"/> has run.</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+        /// <summary>
     /// Reads and checks every scene of the build list of <paramref name="levelsFolder"/>. Touches no runtime, so it
     /// may run on any thread.
     /// </summary>
@@ -179,6 +194,7 @@ public sealed class GameApp : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Recorder?.Finish();
         Runtime.Shutdown();
         _feedback?.Dispose();
         Runtime.Audio.Detach();

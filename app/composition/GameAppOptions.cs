@@ -29,6 +29,12 @@ public sealed record GameAppOptions
     /// </summary>
     public IWallClock? WallClock { get; init; }
 
+    /// <summary>Where every level played is recorded (see <see cref="Replays.ReplayRecorder"/>), or null to record nothing.</summary>
+    public Replays.ReplayFolder? Replays { get; init; }
+
+    /// <summary>With <see cref="Replays"/>: keep only the levels that failed (autoplay and check runs of tools).</summary>
+    public bool FailedReplaysOnly { get; init; }
+
     /// <summary>
     /// Threads the physics step uses (the solver's pool is shared by the process). Deterministic steps give the
     /// same result for any count, so this is a matter of speed: one process, one game (the window, a headless run)

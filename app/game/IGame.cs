@@ -30,6 +30,12 @@ public interface IGame
     /// <summary>True once the autoplayer has nothing left to play: a headless autoplay run stops then.</summary>
     bool AutoplayFinished { get; }
 
+    /// <summary>The game feeds its own input (the autoplayer, a replay): the window's mouse and keys are left out.</summary>
+    bool PlaysItself => false;
+
+    /// <summary>The time to tell the next frame, or null for the time the display took.</summary>
+    float? NextFrameSeconds => null;
+
     /// <summary>The process's exit code once the run is over: an autoplay run that did not get what it wanted fails.</summary>
     int ExitCode => 0;
 }

@@ -10,6 +10,7 @@ using Dollbridge.App.Haptics;
 using Dollbridge.App.LevelChecks;
 using Dollbridge.App.LevelDesign;
 using Dollbridge.App.Levels;
+using Dollbridge.App.Replays;
 using Dollbridge.App.TestScene;
 using Dollbridge.Engine.Audio;
 using Dollbridge.Engine.Loop;
@@ -32,9 +33,6 @@ public static class GameLauncher
     /// <summary>The random seed of an autoplay run that names none.</summary>
     public const ulong AutoplaySeed = 1;
 
-    /// <summary>The frame time of an autoplay run, in a window as without one.</summary>
-    public const float AutoplayFrameSeconds = 1f / 60f;
-
     /// <summary>
     /// Physics threads of a run in the window: up to eight of the machine's processors, for the piles of ragdolls a
     /// player pours. A headless run keeps to one: its levels' piles are small, where waking workers costs more CPU
@@ -53,7 +51,7 @@ public static class GameLauncher
             Console.Error.WriteLine($"Dollbridge: --levels-dir: there is no folder '{levels}'");
             return ExitUsage;
         }
-        if (options.CheckLevels) return LevelCheck.Run(levels, Console.Out);
+        if (options.CheckLevels) return CheckLevels(options, levels);
         if (options.LevelReport) return LevelReport.Run(levels, options.OutputDirectory ?? ".", Console.Out);
         if (options.GenerateLevels is { } count) return Generate(count, levels, options);
         if (options.AnalyticsReport) return Report(options);
@@ -64,6 +62,9 @@ public static class GameLauncher
             return ExitUsage;
         }
 
+        ReplayFile? replay = null;
+        if (options.ReplayPath is { } replayPath && (replay = ReplayLaunch.Load(replayPath, levels, Console.Error)) is null) return ExitFailed;
+
         // No window to shake headless, but the requests are still counted.
         var shake = new CameraShake { Enabled = false };
         GameApp app;
@@ -71,14 +72,19 @@ public static class GameLauncher
         {
             app = new GameApp(new GameAppOptions
             {
-                DataDirectory = options.DataDirectory,
+                // A replay plays in a store of its own: the recorded settings, never the player's progress.
+                DataDirectory = replay is null ? options.DataDirectory : null,
                 // An autoplay run starts from a fresh store of its own unless it is told where to keep one.
-                TemporaryData = options.Autoplay && !options.TestScene,
+                TemporaryData = replay is not null || (options.Autoplay && !options.TestScene),
                 // Autoplay runs are reproducible by default.
                 Seed = options.Seed ?? (options.Autoplay ? AutoplaySeed : null),
                 ConsoleLog = true,
-                FileLog = true,
+                FileLog = replay is null,
                 Haptics = new ShakeHapticsDevice(shake),
+                // Every level played is recorded into the data folder; a run in a temporary one keeps only its
+                // failed levels, in the user's, so that it does not push the player's own out.
+                Replays = replay is null && !options.TestScene ? ReplayFolder.In(DataFolder.Resolve(options.DataDirectory)) : null,
+                FailedReplaysOnly = options.Autoplay && options.DataDirectory is null,
                 Volume = options.Volume,
                 Mute = options.Mute,
                 RecordCues = options.CueLogPath is not null,
@@ -93,9 +99,13 @@ public static class GameLauncher
 
         using (app)
         {
-            return RunGame(app, options, levels, window, shake);
+            return RunGame(app, options, levels, window, shake, replay);
         }
     }
+
+    /// <summary>The level check, keeping a replay of each level with problems in the data folder.</summary>
+    private static int CheckLevels(CommandLineOptions options, string levels) =>
+        ResolveData(options) is { } folder ? LevelCheck.Run(levels, Console.Out, ReplayFolder.In(folder)) : ExitUsage;
 
     private static int Generate(int count, string levels, CommandLineOptions options)
     {
@@ -120,24 +130,26 @@ public static class GameLauncher
         }
     }
 
-    private static int Report(CommandLineOptions options)
+    private static int Report(CommandLineOptions options) =>
+        ResolveData(options) is { } folder ? AnalyticsReport.Run(folder, Console.Out) : ExitUsage;
+
+    /// <summary>The data folder the options name, or null with the reason said on the error stream.</summary>
+    private static DataFolder? ResolveData(CommandLineOptions options)
     {
-        DataFolder folder;
         try
         {
-            folder = DataFolder.Resolve(options.DataDirectory);
+            return DataFolder.Resolve(options.DataDirectory);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException)
         {
             Console.Error.WriteLine($"Dollbridge: {ex.Message}");
-            return ExitUsage;
+            return null;
         }
-        return AnalyticsReport.Run(folder, Console.Out);
     }
 
-    private static int RunGame(GameApp app, CommandLineOptions options, string levels, IWindowRunner? window, CameraShake shake)
+    private static int RunGame(GameApp app, CommandLineOptions options, string levels, IWindowRunner? window, CameraShake shake, ReplayFile? replay)
     {
-        IGame game = options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
+        IGame game = replay is not null ? new ReplayGame(levels, replay) : options.TestScene ? new TestSceneGame() : new LevelsGame(levels,
             options.Autoplay ? new AutoplayRequest(options.AutoplayLose ? AutoplayMode.Lose : AutoplayMode.Win, options.AutoplayLevels, options.Repeat ?? 1) : null,
             Console.Out);
         var start = new GameStartOptions(options.Level, options.ResetProgress, options.Autoplay, options.TestRagdolls, options.Menu);
@@ -157,6 +169,7 @@ public static class GameLauncher
                 status = window.Run(app, game, start, options, statistics, shake);
             }
             if (options.PrintFrameStatistics) Console.WriteLine(statistics.Report());
+            if (game is ReplayGame played) Console.WriteLine(ReplayLaunch.Line(played, replay!));
             return status == ExitOk ? game.ExitCode : status;
         }
         catch (SceneFileException ex)
@@ -171,6 +184,7 @@ public static class GameLauncher
         }
         finally
         {
+            (game as IDisposable)?.Dispose();
             app.Settings.Save();
             if (options.CueLogPath is { } cueLog) WriteCueLog(app, cueLog);
         }
@@ -198,8 +212,8 @@ public static class GameLauncher
         {
             if (options.Frames is null && game.AutoplayFinished) break;
             statistics.BeginFrame();
-            if (game.Shell is { } shell) shell.Loop.Step(app.Host.FrameSeconds);
-            else app.Host.Step();
+            if (game.Shell is { } shell) shell.Loop.Step(game.NextFrameSeconds ?? app.Host.FrameSeconds);
+            else app.Runtime.RunFrame(game.NextFrameSeconds ?? app.Host.FrameSeconds);
             statistics.EndFrame(driver);
         }
         return ExitOk;

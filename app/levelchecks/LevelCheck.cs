@@ -1,4 +1,5 @@
 using Dollbridge.App.Composition;
+using Dollbridge.App.Replays;
 using Dollbridge.Engine.Logging;
 using Dollbridge.Engine.Loop;
 using Dollbridge.Engine.SceneFiles;
@@ -13,11 +14,14 @@ namespace Dollbridge.App.LevelChecks;
 /// </summary>
 public static class LevelCheck
 {
-    /// <summary>The problems of every level of the build in <paramref name="levelsFolder"/>; a broken file is one problem.</summary>
-    public static List<LevelProblem> Check(string levelsFolder)
+    /// <summary>
+    /// The problems of every level of the build in <paramref name="levelsFolder"/>; a broken file is one problem.
+    /// With <paramref name="replays"/>, a level with problems is kept there as a replay of its building, named in its problems.
+    /// </summary>
+    public static List<LevelProblem> Check(string levelsFolder, ReplayFolder? replays = null)
     {
         var problems = new List<LevelProblem>();
-        using var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true });
+        using var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true, Replays = replays, FailedReplaysOnly = true });
         var runtime = app.Runtime;
         var captured = app.Captured;
         IReadOnlyList<FileSceneSource> scenes;
@@ -35,19 +39,22 @@ public static class LevelCheck
         {
             var file = Path.GetRelativePath(Path.GetFullPath(levelsFolder), scenes[i].FilePath).Replace('\\', '/');
             captured.Clear();
+            var before = problems.Count;
             runtime.Scenes.LoadNow(i);
             foreach (var error in captured.Failures)
                 problems.Add(new LevelProblem(file, "(while building)", null, error.Text));
             LevelRules.Check(runtime, file, problems);
+            if (problems.Count > before && app.Recorder?.Save($"level check: {problems.Count - before} problem(s)") is { } replay)
+                for (var p = before; p < problems.Count; p++) problems[p] = problems[p] with { Replay = replay };
         }
         return problems;
     }
 
     /// <summary>Checks and prints; exit code 0 when every level passes.</summary>
-    public static int Run(string levelsFolder, TextWriter output)
+    public static int Run(string levelsFolder, TextWriter output, ReplayFolder? replays = null)
     {
         ArgumentNullException.ThrowIfNull(output);
-        var problems = Check(levelsFolder);
+        var problems = Check(levelsFolder, replays);
         foreach (var problem in problems) output.WriteLine(problem);
         output.WriteLine(problems.Count == 0 ? "check-levels: every level passed" : $"check-levels: {problems.Count} problem{(problems.Count == 1 ? "" : "s")}");
         return problems.Count == 0 ? 0 : 1;

@@ -29,6 +29,12 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
 
     public bool AutoplayFinished => Autoplayer?.Finished ?? true;
 
+    /// <summary>Known from the request, before <see cref="Start"/>: the window decides on its own input before the game starts.</summary>
+    public bool PlaysItself => autoplay is not null;
+
+    /// <summary>The autoplayer's runs are told the same time every frame, so they come out the same in a window.</summary>
+    public float? NextFrameSeconds => autoplay is not null ? Autoplayer.FrameSeconds : null;
+
     /// <summary>An autoplay run fails unless every level ended as its mode wants (and a soak found nothing).</summary>
     public int ExitCode => Autoplayer is { Succeeded: false } || Soak is { Succeeded: false } ? 1 : 0;
 
@@ -48,7 +54,7 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         ArgumentNullException.ThrowIfNull(options);
         var runtime = app.Runtime;
         // A broken level file raises here, as if it had been read on this thread.
-        Scenes = app.UseLevels(_reading?.GetAwaiter().GetResult() ?? GameApp.ReadLevels(levelsFolder));
+        Scenes = app.UseLevels(_reading?.GetAwaiter().GetResult() ?? GameApp.ReadLevels(levelsFolder), levelsFolder);
         if (autoplay is not null)
         {
             var plan = autoplay.Plan(Scenes.Count, options.Level);
@@ -65,6 +71,7 @@ public sealed class LevelsGame(string levelsFolder, AutoplayRequest? autoplay = 
         {
             if (options.ResetProgress) StartingProgress.Reset(app.Settings);
             Shell = new GameShell(runtime, app.Settings, GoButton, ResultButton);
+            app.Recorder?.Follow(Shell.Loop);
             Shell.PrepareStart(options.Level);
         }
         runtime.Scenes.LoadNow(ExpectedScene(runtime));

@@ -23,11 +23,18 @@ public sealed class ShellLoop(GameRuntime runtime, ShellMenu menu)
         _framesToLater = frames;
     }
 
+    /// <summary>
+    /// Raised as a step works the menus instead of running the game's frame, before it reads the input (true when
+    /// the window's lost focus paused the game in this step): a recording notes it, a replay repeats it.
+    /// </summary>
+    public event Action<bool>? MenuStepTaken;
+
     /// <summary>Runs one frame of <paramref name="seconds"/>; false if the menus held the game still (draw it yourself).</summary>
     public bool Step(float seconds, bool focused = true)
     {
         // Only a loss of focus pauses: a window that never had it does not.
-        if (_wasFocused && !focused) menu.Pause();
+        var focusLost = _wasFocused && !focused;
+        if (focusLost) menu.Pause();
         _wasFocused = focused;
         if (_later is { } page && _framesToLater-- <= 0)
         {
@@ -39,8 +46,21 @@ public sealed class ShellLoop(GameRuntime runtime, ShellMenu menu)
             runtime.RunFrame(seconds);
             return true;
         }
+        WorkMenus(focusLost);
+        return false;
+    }
+
+    /// <summary>One step of the menus alone, as a replay repeats a recorded one: the pause a lost focus brought, then the menus worked.</summary>
+    public void StepMenu(bool focusLost)
+    {
+        if (focusLost) menu.Pause();
+        WorkMenus(focusLost);
+    }
+
+    private void WorkMenus(bool focusLost)
+    {
+        MenuStepTaken?.Invoke(focusLost);
         runtime.Input.SampleBetweenFrames(runtime);
         _driver.Update(runtime.Input);
-        return false;
     }
 }

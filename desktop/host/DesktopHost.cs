@@ -32,11 +32,11 @@ public sealed class DesktopHost(
 
     /// <summary>
     /// Runs until the window closes, <paramref name="frameLimit"/> frames have run or <paramref name="finished"/>
-    /// says so (checked after each frame); saves the last frame to <paramref name="screenshotPath"/>. With
-    /// <paramref name="fixedFrameSeconds"/> the game is told that much time per frame, whatever the display took,
-    /// so that a run (the autoplayer's) is the same frame by frame every time.
+    /// says so (checked after each frame); saves the last frame to <paramref name="screenshotPath"/>. When
+    /// <paramref name="frameSeconds"/> gives a time, the game is told that time for the frame, whatever the display
+    /// took, so that a run (the autoplayer's, a replay) is the same frame by frame every time.
     /// </summary>
-    public void Run(int? frameLimit, string? screenshotPath, Func<bool>? finished = null, float? fixedFrameSeconds = null)
+    public void Run(int? frameLimit, string? screenshotPath, Func<bool>? finished = null, Func<float?>? frameSeconds = null)
     {
         runtime.Renderer = renderer;
         long frames = 0;
@@ -52,7 +52,7 @@ public sealed class DesktopHost(
             HandleWindowKeys();
             driver.Reset();
             statistics.BeginFrame();
-            var seconds = fixedFrameSeconds ?? Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
+            var seconds = frameSeconds?.Invoke() ?? Math.Min(Raylib.GetFrameTime(), MaxFrameSeconds);
             shake.Advance(seconds);
             runtime.Cameras.Main.SetViewport(Math.Max(1, window.Width), Math.Max(1, window.Height));
             if (shell is null) runtime.RunFrame(seconds);

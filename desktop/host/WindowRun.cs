@@ -47,9 +47,9 @@ public sealed class WindowRun : IWindowRunner
             GameWindow.SetIcon(fonts.Get(64, bold: true));
             using var scene = new SceneRenderer(app.Log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
             var ui = new UiRenderer(fonts, textures, driver);
-            // The autoplayer holds the pointer itself; the real mouse would release its presses every frame.
+            // The autoplayer (or a replay) holds the pointer itself; the real mouse would release its presses every frame.
             var presses = new WindowPresses(window.TakeButtonPresses);
-            if (!options.Autoplay) runtime.Input.AddSource(new RaylibInputSource(presses));
+            if (!game.PlaysItself) runtime.Input.AddSource(new RaylibInputSource(presses));
             runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
             // The sounds are made while the first frames run; the autoplayer's runs have them from the start.
             app.PlayAudioOn(new RaylibAudioDevice(app.Log), waitForSounds: options.Autoplay);
@@ -57,9 +57,9 @@ public sealed class WindowRun : IWindowRunner
             var shell = game.Shell;
             var display = shell is null ? null : new DisplaySync(shell.Settings, scene, shake, options.Shadows, shakeAllowed: !options.NoShake);
             var renderer = new DesktopRenderer(driver, scene, ui, new MenuOverlay(fonts), new FrameTimeLabel(fonts), shell, shake);
-            Func<bool>? finished = options.Autoplay ? () => game.AutoplayFinished : null;
+            Func<bool>? finished = game.PlaysItself ? () => game.AutoplayFinished : null;
             new DesktopHost(runtime, window, renderer, shell, display, driver, statistics, shake, presses)
-                .Run(options.Frames, options.ScreenshotPath, finished, options.Autoplay ? GameLauncher.AutoplayFrameSeconds : null);
+                .Run(options.Frames, options.ScreenshotPath, finished, () => game.NextFrameSeconds);
 
             if (renderer.CaptureError is { } error)
             {

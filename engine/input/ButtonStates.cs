@@ -20,36 +20,22 @@ internal sealed class ButtonStates(int count)
         Array.Clear(_up);
     }
 
-    /// <summary>The button is down now; nothing changes when it already was.</summary>
-    public void Press(int button)
+    /// <summary>The button is down now; nothing changes (false) when it already was.</summary>
+    public bool Press(int button)
     {
-        if (_held[Check(button)]) return;
+        if (_held[Check(button)]) return false;
         _held[button] = true;
         _down[button] = true;
+        return true;
     }
 
-    /// <summary>The button is up now; nothing changes when it already was.</summary>
-    public void Release(int button)
+    /// <summary>The button is up now; nothing changes (false) when it already was.</summary>
+    public bool Release(int button)
     {
-        if (!_held[Check(button)]) return;
+        if (!_held[Check(button)]) return false;
         _held[button] = false;
         _up[button] = true;
-    }
-
-    /// <summary>
-    /// A press that happened since the last report, whatever the held state says now: a button already held must
-    /// have come up in between, so it gets both edges.
-    /// </summary>
-    public void PressSinceLastReport(int button)
-    {
-        Release(button);
-        Press(button);
-    }
-
-    public void Set(int button, bool held)
-    {
-        if (held) Press(button);
-        else Release(button);
+        return true;
     }
 
     private int Check(int button) =>

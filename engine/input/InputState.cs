@@ -66,6 +66,16 @@ public sealed class InputState
         return index >= 0;
     }
 
+    /// <summary>Hears every report that changes the model (a recorder), or null.</summary>
+    public IInputListener? Listener { get; set; }
+
+    /// <summary>
+    /// Applies <paramref name="report"/> at once, between frames: the held state it leaves is what the next frame
+    /// starts from, and the press or release edges it sets are cleared when that frame begins (a replay sets up
+    /// the buttons held when the recording began this way).
+    /// </summary>
+    public void Apply(in InputReport report) => _feed.Report(report);
+
     /// <summary>Adds a source; sources report in the order they were added.</summary>
     public void AddSource(IInputSource source)
     {

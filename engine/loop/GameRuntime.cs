@@ -37,7 +37,6 @@ public sealed class GameRuntime
     // Replaced, never changed in place, so a system may be added while the frame walks the current array.
     private IFrameSystem[] _systems = [];
     private IFixedStepSystem[] _fixedStepSystems = [];
-    private double _physicsOwed;
 
     public GameRuntime(EngineLog? log = null)
     {
@@ -64,6 +63,9 @@ public sealed class GameRuntime
     /// <summary>The open scene.</summary>
     public Scene ActiveScene => Scenes.ActiveScene;
 
+    /// <summary>True while <see cref="RunFrame"/> runs (input sampled between frames, for a menu, is not in one).</summary>
+    public bool InFrame { get; private set; }
+
     /// <summary>True while physics-step hooks and fixed-step systems run.</summary>
     public bool InPhysicsStep { get; private set; }
 
@@ -88,6 +90,7 @@ public sealed class GameRuntime
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
         MainThread.MainThreadId = Environment.CurrentManagedThreadId;
+        InFrame = true;
         try
         {
             Clock.BeginFrame(frameSeconds);
@@ -114,6 +117,7 @@ public sealed class GameRuntime
         }
         finally
         {
+            InFrame = false;
             SynchronizationContext.SetSynchronizationContext(previous);
         }
     }
@@ -121,18 +125,18 @@ public sealed class GameRuntime
     private void StepPhysics()
     {
         var step = Clock.FixedStep;
-        _physicsOwed += Clock.DeltaSeconds;
+        Clock.PhysicsOwed += Clock.DeltaSeconds;
         var steps = 0;
         var frameDelta = Clock.DeltaSeconds;
-        while (_physicsOwed >= step - 1e-7)
+        while (Clock.PhysicsOwed >= step - 1e-7)
         {
             if (steps == Clock.MaxStepsPerFrame)
             {
                 // Too slow to catch up: drop the debt rather than spiral.
-                _physicsOwed = 0;
+                Clock.PhysicsOwed = 0;
                 break;
             }
-            _physicsOwed -= step;
+            Clock.PhysicsOwed -= step;
             steps++;
             InPhysicsStep = true;
             Clock.DeltaSeconds = step;

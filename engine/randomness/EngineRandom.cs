@@ -57,9 +57,13 @@ public sealed class EngineRandom
     /// <summary>The seed this generator was made with.</summary>
     public ulong Seed { get; }
 
+    /// <summary>How many times 32 bits have been drawn: two runs from one seed agree on it as long as they agree on everything drawn.</summary>
+    public long Draws { get; private set; }
+
     /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
+        Draws++;
         uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
         uint shifted = _s1 << 9;
         _s2 ^= _s0;

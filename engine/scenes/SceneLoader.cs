@@ -84,7 +84,9 @@ public sealed class SceneLoader
         if (_requested < 0) return;
         var index = _requested;
         _requested = -1;
+        SceneClosing?.Invoke(ActiveScene);
         _runtime.Lifecycle.Unload(ActiveScene);
+        SceneOpening?.Invoke(index);
         var source = _buildList[index];
         var scene = new Scene(_runtime, source.Name, index);
         ActiveScene = scene;
@@ -101,6 +103,12 @@ public sealed class SceneLoader
         }
         SceneLoaded?.Invoke(scene);
     }
+
+    /// <summary>Raised when a load begins, before the open scene is torn down (the last look at it whole).</summary>
+    public event Action<Scene>? SceneClosing;
+
+    /// <summary>Raised with the build index of the scene about to be built, once the old one has gone and before anything of the new one exists.</summary>
+    public event Action<int>? SceneOpening;
 
     /// <summary>Raised after a scene has been built and its objects' creation hooks have run.</summary>
     public event Action<Scene>? SceneLoaded;

@@ -91,6 +91,16 @@ public sealed class SettingsStore : IDisposable
         return _values.ContainsKey(key);
     }
 
+    /// <summary>The keys that hold a value, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => _values.Keys;
+
+    /// <summary>True when <paramref name="key"/> holds a string (false for an integer or nothing).</summary>
+    public bool HoldsString(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        return _values.TryGetValue(key, out var value) && value.IsText;
+    }
+
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -50,6 +50,28 @@ public sealed class GameClock
     /// <summary>At most this many physics steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 5;
 
+    /// <summary>
+    /// Game time owed to the physics: what the last frames brought beyond their whole steps (a hair below zero when
+    /// a step was taken a rounding error early).
+    /// </summary>
+    internal double PhysicsOwed { get; set; }
+
+    /// <summary>Everything the clock carries from one frame to the next, for a replay to start from.</summary>
+    public ClockReading Read() => new(FrameCount, GameSeconds, RealSeconds, _timeScale, PhysicsOwed);
+
+    /// <summary>Puts the clock back to <paramref name="reading"/>, between frames: the next frame goes on from there.</summary>
+    public void Restore(ClockReading reading)
+    {
+        if (reading.FrameCount < 0 || !double.IsFinite(reading.GameSeconds) || !double.IsFinite(reading.RealSeconds) ||
+            !double.IsFinite(reading.PhysicsOwed))
+            throw new ArgumentOutOfRangeException(nameof(reading), reading, "Not a reading a clock could have shown.");
+        TimeScale = reading.TimeScale;
+        FrameCount = reading.FrameCount;
+        GameSeconds = reading.GameSeconds;
+        RealSeconds = reading.RealSeconds;
+        PhysicsOwed = reading.PhysicsOwed;
+    }
+
     internal void BeginFrame(float frameSeconds)
     {
         FrameCount++;

@@ -22,6 +22,18 @@ public sealed class CommandLineProcessTests
     }
 
     [Fact]
+    public void AReplayThatCannotBeReadExitsWithOneAndOneLine()
+    {
+        var missing = Path.Combine(Path.GetTempPath(), $"dollbridge-no-such-{Guid.NewGuid():N}.replay");
+
+        var result = GameProcess.Run(needsDisplay: false, "--replay", missing, "--headless");
+
+        Assert.Equal(1, result.ExitCode);
+        var line = Assert.Single(result.Errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Dollbridge: {missing} cannot be read: ", line);
+    }
+
+    [Fact]
     public void ALevelPastTheBuildIsRefusedInOneLineAndLeavesTheProgressAlone()
     {
         var data = Directory.CreateTempSubdirectory("dollbridge-level-").FullName;
@@ -48,7 +60,7 @@ public sealed class CommandLineProcessTests
 
         Assert.Equal(0, result.ExitCode);
         foreach (var option in new[] { "--level", "--data-dir", "--reset-progress", "--seed", "--headless", "--autoplay",
-                     "--frames", "--screenshot", "--fps", "--test-scene", "--menu" })
+                     "--frames", "--screenshot", "--fps", "--test-scene", "--menu", "--replay" })
             Assert.Contains(option, result.Output);
     }
 }

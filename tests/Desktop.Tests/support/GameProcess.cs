@@ -14,10 +14,16 @@ internal static class GameProcess
     /// <summary>Runs the game with no display at all, as on a machine without X.</summary>
     public static Result RunWithoutDisplay(params string[] args) => Run(xvfb: false, dropDisplay: true, args);
 
+    /// <summary>
+    /// Runs the bash <paramref name="script"/> on a virtual display of its own (so it can drive the window with
+    /// xdotool), with the dotnet host, the game and <paramref name="args"/> as its arguments.
+    /// </summary>
+    public static Result RunScript(string script, params string[] args) => Run(xvfb: true, dropDisplay: false, args, script: script);
+
     /// <summary>Runs the game on the given X display (":N"), which the caller runs.</summary>
     public static Result RunOnDisplay(string display, params string[] args) => Run(xvfb: false, dropDisplay: false, args, display);
 
-    private static Result Run(bool xvfb, bool dropDisplay, string[] args, string? display = null)
+    private static Result Run(bool xvfb, bool dropDisplay, string[] args, string? display = null, string? script = null)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Dollbridge.dll");
         if (!File.Exists(game)) throw new FileNotFoundException("The game was not built next to the tests.", game);
@@ -40,6 +46,11 @@ internal static class GameProcess
             start.ArgumentList.Add(Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture));
             start.ArgumentList.Add("-s");
             start.ArgumentList.Add("-screen 0 1920x1080x24");
+            if (script is not null)
+            {
+                start.ArgumentList.Add("bash");
+                start.ArgumentList.Add(script);
+            }
             start.ArgumentList.Add(dotnet);
         }
         else

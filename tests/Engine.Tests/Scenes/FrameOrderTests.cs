@@ -99,11 +99,13 @@ public class FrameOrderTests
             Assert.True(self.Runtime.Scenes.Load("two"));
             Assert.Equal("one", self.Runtime.Scenes.ActiveSceneName);
         };
+        engine.Runtime.Scenes.SceneClosing += scene => journal.Add($"closing {scene.Name} ({scene.RootObjects.Count} objects)");
+        engine.Runtime.Scenes.SceneOpening += index => journal.Add($"opening {index} ({engine.Runtime.ActiveScene.Name})");
         engine.Host.Step();
         Assert.Equal("two", engine.Runtime.Scenes.ActiveSceneName);
         Assert.Equal(1, engine.Runtime.Scenes.ActiveBuildIndex);
         Assert.Equal(
-            ["one:create", "one:enable", "one:first", "one:frame", "one:late", "one:disable", "one:destroy", "two:create", "two:enable"],
+            ["one:create", "one:enable", "one:first", "one:frame", "one:late", "closing one (1 objects)", "one:disable", "one:destroy", "opening 1 (one)", "two:create", "two:enable"],
             journal);
     }
 
