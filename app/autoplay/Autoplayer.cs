@@ -205,9 +205,9 @@ public sealed class Autoplayer : IFrameSystem
         var canPour = pitOpen && parts.Filler.abstractInput is { Initialized: true } && parts.Filler.GetAmount() > 0;
         if (canPour && !_pointer.Holding && _settled >= SettleFrames)
         {
-            // A batch: what the pit still lacks, in whole ragdolls, and one more for those that bounce out.
+            // A batch: what the pit still lacks, in whole ragdolls; one that bounced out is made up by the next batch.
             var lacking = Math.Max(0, pit!.minCollidersInPitToFill - pit.count);
-            _batchEnd = FillAmount() + (lacking + PartsPerRagdoll - 1) / PartsPerRagdoll + 1;
+            _batchEnd = FillAmount() + Math.Max(1, (lacking + PartsPerRagdoll - 1) / PartsPerRagdoll);
             _pointer.Hold(pit.GetSpawnPoint()?.Position ?? pit.Transform.Position);
             return;
         }

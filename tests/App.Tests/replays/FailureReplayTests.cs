@@ -49,9 +49,9 @@ public sealed class FailureReplayTests : IDisposable
     {
         var levels = Path.Combine(_folder.Path, "levels");
         CopyFolder(LevelRun.LevelsFolder, levels);
-        var level3 = Path.Combine(levels, "level03.json");
+        var level3 = Path.Combine(levels, "level03.route");
         // One ragdoll cannot fill a pit that needs three: the bot dies at it.
-        File.WriteAllText(level3, File.ReadAllText(level3).Replace("\"fillMax\": 14", "\"fillMax\": 1", StringComparison.Ordinal));
+        File.WriteAllText(level3, File.ReadAllText(level3).Replace("supply 16", "supply 1", StringComparison.Ordinal));
         var report = new StringWriter();
         using (var app = new GameApp(new GameAppOptions { TemporaryData = true, CaptureLog = true, Seed = LevelRun.Seed, Replays = Replays }))
         {

@@ -7,7 +7,8 @@ namespace Dollbridge.App.Tests.Robustness;
 /// <summary>
 /// Seeded mutants of the shipped levels folder: one file of it changed the way a careless or hostile edit would
 /// (numbers a component would choke on, nulls, strings that are paths out of the folder or other templates' names,
-/// members dropped or repeated, bytes that are not text, a cut-off end). The build list keeps only the scene that
+/// members dropped or repeated, a route's words swapped for those, its lines dropped or repeated, bytes that are
+/// not text, a cut-off end). The build list keeps only the scene that
 /// the mutant touches, so each check builds one level.
 /// </summary>
 public static class LevelMutations
@@ -26,7 +27,7 @@ public static class LevelMutations
     {
         var random = new Random(HashCode.Combine(seed, index));
         CopyFolder(levels, target);
-        var scenes = Directory.GetFiles(target, "level*.json").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
+        var scenes = Directory.GetFiles(target, "level*.*").Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray();
         var templates = Directory.GetFiles(Path.Combine(target, "templates"), "*.json", SearchOption.AllDirectories);
         var scene = scenes[random.Next(scenes.Length)]!;
         var file = random.Next(3) == 0 ? templates[random.Next(templates.Length)] : Path.Combine(target, scene);
@@ -34,7 +35,8 @@ public static class LevelMutations
         if (random.Next(8) == 0) File.WriteAllText(Path.Combine(target, "build.json"), $"{{\"scenes\": [{JsonSerializer.Serialize(HostileValues[random.Next(10, 13)])}]}}");
 
         var bytes = File.ReadAllBytes(file);
-        File.WriteAllBytes(file, random.Next(5) == 0 ? MutateBytes(bytes, random) : MutateJson(bytes, random));
+        File.WriteAllBytes(file, random.Next(5) == 0 ? MutateBytes(bytes, random)
+            : file.EndsWith(".route", StringComparison.Ordinal) ? MutateRoute(bytes, random) : MutateJson(bytes, random));
         return Path.GetRelativePath(target, file).Replace('\\', '/');
     }
 
@@ -56,6 +58,29 @@ public static class LevelMutations
             }
         }
         return Encoding.UTF8.GetBytes(root.ToJsonString());
+    }
+
+    private static byte[] MutateRoute(byte[] bytes, Random random)
+    {
+        var lines = Encoding.UTF8.GetString(bytes).Split('\n').ToList();
+        var steps = random.Next(1, 4);
+        for (var step = 0; step < steps; step++)
+        {
+            var at = random.Next(lines.Count);
+            switch (random.Next(4))
+            {
+                case 0: lines.RemoveAt(at); break;
+                case 1: lines.Insert(random.Next(lines.Count), lines[at]); break;
+                default:
+                    var words = lines[at].Split(' ');
+                    var value = HostileValues[random.Next(HostileValues.Length)];
+                    words[random.Next(words.Length)] = value?.ToJsonString().Trim('"') ?? "null";
+                    lines[at] = string.Join(' ', words);
+                    break;
+            }
+            if (lines.Count == 0) lines.Add("");
+        }
+        return Encoding.UTF8.GetBytes(string.Join('\n', lines));
     }
 
     private static void Replace(JsonNode node, JsonNode parent, JsonNode? value)
