@@ -99,8 +99,9 @@ else
   heard=0; missed=0; report=""
   while read -r at _ cue volume; do
     case "$cue" in music.*) continue ;; esac
-    # From a little before the cue (the device renders a few milliseconds ahead of what it plays).
-    start=$(awk -v a="$at" -v o="$offset" 'BEGIN { printf "%.3f", a + o - 0.05 }')
+    # From a little before the cue (the device renders a few milliseconds ahead of what it plays), but not before
+    # the recording's start: the first cue may sound in its first 50 ms.
+    start=$(awk -v a="$at" -v o="$offset" 'BEGIN { s = a + o - 0.05; printf "%.3f", s < 0 ? 0 : s }')
     after=$(stat "$work/play.raw" "Pk lev dB" "$start" 0.4)
     # -46 dBFS for a cue played at full volume, lower in step with a quieter play (a soft impact, a far footstep).
     if awk -v r="$after" -v v="$volume" 'BEGIN { exit !(r != "-inf" && r > -46 + 20 * log(v) / log(10)) }'; then heard=$((heard + 1)); else missed=$((missed + 1)); echo "  $cue at ${start}s: peak after it $after dBFS"; fi
