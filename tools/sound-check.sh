@@ -112,7 +112,8 @@ else
   # Between the sounds the stream is silent: the recording is not just noise that passes any threshold.
   quiet=$(stat "$work/play.raw" "RMS Tr dB")
   echo "sound check: quietest 50 ms $quiet dBFS"
-  awk -v q="$quiet" 'BEGIN { exit !(q == "-inf" || q < -70) }' || fail "no quiet moment in the recording ($quiet dBFS)"
+  # Judged against the loudest 50 ms: footsteps and impacts leave few gaps, and their tails set how deep one goes.
+  awk -v q="$quiet" -v l="$loud" 'BEGIN { exit !(q == "-inf" || q < l - 40) }' || fail "no quiet moment in the recording ($quiet dBFS, the loudest 50 ms $loud dBFS)"
 fi
 
 # 2. The same start, muted: the autoplayer pours (its cues are logged), the speakers stay silent. Stopped after
