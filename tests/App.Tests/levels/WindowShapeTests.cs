@@ -1,4 +1,5 @@
 using System.Numerics;
+using Dollbridge.App.Composition;
 using Dollbridge.App.Tests.Support;
 using Dollbridge.Engine.Cameras;
 using Dollbridge.Engine.Input;
@@ -13,7 +14,7 @@ namespace Dollbridge.App.Tests.Levels;
 [Collection(LevelsCollection.Name)]
 public sealed class WindowShapeTests
 {
-    private const int Levels = 8;
+    private static readonly int Levels = GameApp.ReadLevels(LevelRun.LevelsFolder).Count;
 
     [Theory]
     [InlineData(480, 854)]
