@@ -21,6 +21,7 @@ public sealed class LevelFolderFuzzTests
     {
         var cases = int.TryParse(Environment.GetEnvironmentVariable("DOLLBRIDGE_LEVEL_FUZZ_CASES"), out var n) ? n : 150;
         var failures = new List<string>();
+        var refused = 0;
         for (var index = 0; index < cases; index++)
         {
             using var folder = new TempFolder();
@@ -41,6 +42,7 @@ public sealed class LevelFolderFuzzTests
             worker.Start();
             if (!worker.Join(HangLimit)) throw new TimeoutException($"case {index} ({mutated}) hangs");
             if (crash is not null) failures.Add($"case {index} ({mutated}): {crash.GetType().Name}: {crash.Message}");
+            if (problems is { Count: > 0 }) refused++;
             foreach (var problem in problems ?? [])
             {
                 if (problem.File.Length == 0 || Path.IsPathRooted(problem.File) || problem.Object == "(while building)")
@@ -48,5 +50,7 @@ public sealed class LevelFolderFuzzTests
             }
         }
         Assert.True(failures.Count == 0, $"{failures.Count} of {cases} mutants:\n{string.Join("\n", failures.Take(40))}");
+        // Mutants that all pass, or all fall at the first check, would prove nothing of the checks between.
+        Assert.InRange(refused, cases / 10, cases - cases / 10);
     }
 }
