@@ -72,8 +72,10 @@ public sealed class HostileRunTests : IDisposable
     public async Task CopiesOnOneDataFolderLoseAndDamageNothing(int copies)
     {
         var data = Path.Combine(_root, $"shared-{copies}");
+        // Six levels keep the first copy busy well past the others' two seconds of waiting for the folder, on a
+        // quiet machine too (two levels took 1.3 s there, and a waiting copy then got the folder).
         var runs = Enumerable.Range(0, copies)
-            .Select(_ => Task.Run(() => GameProcess.Run(needsDisplay: false, "--headless", "--autoplay", "--levels", "1,2", "--data-dir", data)))
+            .Select(_ => Task.Run(() => GameProcess.Run(needsDisplay: false, "--headless", "--autoplay", "--levels", "1,2,3,4,5,6", "--data-dir", data)))
             .ToArray();
         var results = await Task.WhenAll(runs);
 
@@ -84,9 +86,9 @@ public sealed class HostileRunTests : IDisposable
         Assert.DoesNotContain("damaged", all, StringComparison.Ordinal);
         Assert.Equal(["analytics.jsonl", "engine.log", "settings.json", "settings.json.bak", "settings.json.lock"],
             Directory.GetFiles(data).Select(Path.GetFileName).Order(StringComparer.Ordinal));
-        // The copy that kept the folder won level 2 last, and so stored scene 1 as the one won last.
+        // The copy that kept the folder won level 6 last, and so stored scene 5 as the one won last.
         using var settings = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, "settings.json")));
-        Assert.Equal("""{"levelIndex":1,"levelNumberUser":3}""", settings.RootElement.GetProperty("LevelModel").GetString());
+        Assert.Equal("""{"levelIndex":5,"levelNumberUser":7}""", settings.RootElement.GetProperty("LevelModel").GetString());
     }
 
     [Fact]
