@@ -6,7 +6,7 @@ using Dollbridge.Game.Controls;
 namespace Dollbridge.Game.Feedback;
 
 /// <summary>Every button click: GO or STOP on the run button (by the state it is leaving), a click on any other.</summary>
-internal sealed class ButtonSounds(AudioService audio) : FeedbackPart(audio, FramePhase.Input)
+internal sealed class ButtonSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.Input)
 {
     private readonly SoundCue _go = audio.Cue(CueNames.Go);
     private readonly SoundCue _stop = audio.Cue(CueNames.Stop);

@@ -6,7 +6,7 @@ using Dollbridge.Game.World;
 namespace Dollbridge.Game.Feedback;
 
 /// <summary>The bot's footsteps: one every stride of ground it covers while it walks on its own feet.</summary>
-internal sealed class FootstepSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
+internal sealed class FootstepSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.AfterLateFrame)
 {
     /// <summary>Ground covered between two steps (world units).</summary>
     public const float Stride = 0.55f;

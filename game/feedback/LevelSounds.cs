@@ -15,7 +15,7 @@ namespace Dollbridge.Game.Feedback;
 /// The panel and the collectables are watched rather than the level's static events, which every runtime of the
 /// process shares: what this runtime shows is what it sounds.
 /// </remarks>
-internal sealed class LevelSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
+internal sealed class LevelSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.AfterLateFrame)
 {
     /// <summary>The fail jingle waits at least this long, for the fall to be heard first.</summary>
     public const float FailDelay = 0.55f;

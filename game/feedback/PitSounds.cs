@@ -8,7 +8,7 @@ namespace Dollbridge.Game.Feedback;
 /// The pits' reactions: the chime when a pit fills and, by kind, the door opening or the gear stopping; a lift's
 /// motor while it rises and its bell when it arrives.
 /// </summary>
-internal sealed class PitSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
+internal sealed class PitSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.AfterLateFrame)
 {
     private readonly List<AbstractObstacles> _pits = [];
     private readonly List<bool> _filled = [];

@@ -5,7 +5,7 @@ using Dollbridge.Game.Flow;
 namespace Dollbridge.Game.Feedback;
 
 /// <summary>Ticks while the result panel counts the score up, rising in pitch as the number grows.</summary>
-internal sealed class ScoreSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
+internal sealed class ScoreSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.AfterLateFrame)
 {
     /// <summary>Fewest frames between two ticks, so a fast count-up ticks rather than buzzes.</summary>
     public const int FramesPerTick = 3;

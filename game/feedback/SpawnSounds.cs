@@ -6,7 +6,7 @@ using Dollbridge.Game.World;
 namespace Dollbridge.Game.Feedback;
 
 /// <summary>A pop for every ragdoll taken from the supply: poured into a pit or released into the flasks.</summary>
-internal sealed class SpawnSounds(AudioService audio) : FeedbackPart(audio, FramePhase.AfterLateFrame)
+internal sealed class SpawnSounds(AudioService audio) : SceneSoundWatcher(audio, FramePhase.AfterLateFrame)
 {
     private readonly SoundCue _spawn = audio.Cue(CueNames.Spawn);
     private AbstractFiller? _filler;

@@ -8,7 +8,7 @@ namespace Dollbridge.Game.Feedback;
 /// One kind of sound the feedback plays by watching the open scene each frame: finds what it watches when the
 /// scene changes, then compares it with the last frame.
 /// </summary>
-internal abstract class FeedbackPart(AudioService audio, FramePhase phase) : IFrameSystem
+internal abstract class SceneSoundWatcher(AudioService audio, FramePhase phase) : IFrameSystem
 {
     private Scene? _scene;
 
