@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
+using Dollbridge.Engine.Files;
 using Dollbridge.Engine.Input;
 using Dollbridge.Engine.Time;
 
@@ -13,6 +14,12 @@ namespace Dollbridge.App.Replays;
 public static class ReplayFormat
 {
     private const string Magic = "dollbridge-replay";
+
+    /// <summary>The largest file read: an hour of play is about 2 MB.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
+
+    /// <summary>The most text a compressed file may unpack to, so a small file cannot fill the memory.</summary>
+    public const long MaxTextBytes = 128 * 1024 * 1024;
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     public static void Write(ReplayFile replay, Stream stream)
@@ -31,18 +38,18 @@ public static class ReplayFormat
         return memory.ToArray();
     }
 
-    /// <exception cref="ReplayFormatException">The file is damaged or of an unknown format.</exception>
+    /// <exception cref="ReplayFormatException">The file is damaged, too large or of an unknown format.</exception>
     public static ReplayFile Read(Stream stream)
     {
         ArgumentNullException.ThrowIfNull(stream);
         using var buffered = new MemoryStream();
         try
         {
-            stream.CopyTo(buffered);
+            CopyAtMost(stream, buffered, MaxFileBytes, "the file");
             buffered.Position = 0;
             // A plain text file (one edited by hand) reads as well as a compressed one.
             var compressed = buffered.Length >= 2 && buffered.GetBuffer()[0] == 0x1F && buffered.GetBuffer()[1] == 0x8B;
-            using var text = compressed ? new GZipStream(buffered, CompressionMode.Decompress) : (Stream)buffered;
+            using var text = compressed ? Unpack(buffered) : buffered;
             using var reader = new StreamReader(text, new UTF8Encoding(false, throwOnInvalidBytes: true));
             return new Parser(reader).Parse();
         }
@@ -52,12 +59,39 @@ public static class ReplayFormat
         }
     }
 
-    /// <exception cref="ReplayFormatException">The file is damaged or of an unknown format.</exception>
+    /// <exception cref="ReplayFormatException">The file is damaged, too large, not a regular file or of an unknown format.</exception>
     /// <exception cref="IOException">The file cannot be read.</exception>
     public static ReplayFile Read(string path)
     {
-        using var file = File.OpenRead(path);
+        // Bounded: a device such as /dev/zero or a file of gigabytes is refused before it is read.
+        var bytes = BoundedFile.Read(path, MaxFileBytes, out var problem);
+        if (bytes is null)
+        {
+            if (problem is null) throw new FileNotFoundException($"Could not find file '{path}'.", path);
+            throw new ReplayFormatException($"the file {problem}");
+        }
+        using var file = new MemoryStream(bytes, writable: false);
         return Read(file);
+    }
+
+    private static MemoryStream Unpack(MemoryStream compressed)
+    {
+        using var gzip = new GZipStream(compressed, CompressionMode.Decompress, leaveOpen: true);
+        var text = new MemoryStream();
+        CopyAtMost(gzip, text, MaxTextBytes, "its text");
+        text.Position = 0;
+        return text;
+    }
+
+    private static void CopyAtMost(Stream from, Stream to, long maxBytes, string what)
+    {
+        var buffer = new byte[81920];
+        int got;
+        while ((got = from.Read(buffer, 0, buffer.Length)) > 0)
+        {
+            if (to.Length + got > maxBytes) throw new ReplayFormatException($"{what} is larger than a replay can be ({maxBytes} bytes at most)");
+            to.Write(buffer, 0, got);
+        }
     }
 
     internal static void WriteText(ReplayFile replay, TextWriter w)

@@ -5,7 +5,7 @@ namespace Dollbridge.Engine.Files;
 /// and never from something that only looks like a file. A pipe, a socket or a device such as <c>/dev/zero</c>
 /// reports a length of 0 and is refused before it is opened, so reading can neither hang nor fill the memory.
 /// </summary>
-internal static class BoundedFile
+public static class BoundedFile
 {
     /// <summary>Reads the file at <paramref name="path"/>.</summary>
     /// <returns>The content; null with <paramref name="problem"/> null when there is no such file; null with

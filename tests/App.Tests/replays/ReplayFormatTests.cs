@@ -102,6 +102,35 @@ public sealed class ReplayFormatTests
         Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read(new MemoryStream(bytes[..(bytes.Length / 2)])));
     }
 
+    /// <summary>What cannot be a replay is refused before it is read whole: an endless device, a huge file, a small
+    /// file that unpacks to more text than any recording holds.</summary>
+    [Fact]
+    public void WhatWouldHangOrFillTheMemoryIsRefused()
+    {
+        var zero = Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read("/dev/zero"));
+        Assert.Contains("not a regular file", zero.Message);
+
+        var path = Path.GetTempFileName();
+        try
+        {
+            using (var file = File.OpenWrite(path)) file.SetLength(ReplayFormat.MaxFileBytes + 1);
+            Assert.Contains("too large", Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read(path)).Message);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+
+        using var bomb = new MemoryStream();
+        using (var gzip = new System.IO.Compression.GZipStream(bomb, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var zeros = new byte[1024 * 1024];
+            for (var i = 0; i <= ReplayFormat.MaxTextBytes / zeros.Length; i++) gzip.Write(zeros);
+        }
+        bomb.Position = 0;
+        Assert.Contains("its text is larger", Assert.Throws<ReplayFormatException>(() => ReplayFormat.Read(bomb)).Message);
+    }
+
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1366, 768)]
