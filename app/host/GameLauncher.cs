@@ -174,7 +174,8 @@ public static class GameLauncher
         }
         catch (SceneFileException ex)
         {
-            Console.Error.WriteLine($"Dollbridge: {ex.Message}");
+            // The file is named relative to the levels folder; say which folder, for --levels-dir.
+            Console.Error.WriteLine($"Dollbridge: the levels in '{levels}' cannot be played: {ex.Message}");
             return ExitFailed;
         }
         catch (ArgumentException ex) when (ex.ParamName is null)
