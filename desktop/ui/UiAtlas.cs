@@ -72,43 +72,22 @@ public sealed unsafe class UiAtlas : IDisposable
 
     public void Dispose()
     {
+        // Shapes go back to raylib's own white before the page does.
+        Raylib.SetShapesTexture(default, default);
         foreach (var page in _pages) page?.Dispose();
         _pages.Clear();
     }
 
-    /// <summary>
-    /// Uploads the picture with <paramref name="border"/> pixels round it: clear, or (<paramref name="wrap"/>) taken
-    /// from its opposite edges, as a repeating texture reads there. Wrapped pictures are filtered with mipmaps,
-    /// the others are addressed in the exact half.
-    /// </summary>
+    /// <summary>Uploads the picture with its border; wrapped pictures are filtered with mipmaps, the others are addressed in the exact half.</summary>
     private AtlasRegion Place(Image picture, int border, bool wrap)
     {
-        int w = picture.Width, h = picture.Height, width = w + 2 * border, height = h + 2 * border;
-        var source = Raylib.ImageCopy(picture);
-        Raylib.ImageFormat(ref source, PixelFormat.UncompressedR8G8B8A8);
-        var padded = Raylib.GenImageColor(width, height, Color.Blank);
+        var padded = AtlasPadding.Pad(picture, border, wrap);
         try
         {
-            var from = (uint*)source.Data;
-            var to = (uint*)padded.Data;
-            for (var y = 0; y < height; y++)
-            {
-                var row = new Span<uint>(to + y * width, width);
-                if (!wrap && (y < border || y >= h + border)) continue;
-                var line = new ReadOnlySpan<uint>(from + ((y - border) % h + h) % h * w, w);
-                line.CopyTo(row[border..]);
-                if (!wrap) continue;
-                for (var i = 0; i < border; i++)
-                {
-                    row[border - 1 - i] = line[w - 1 - i % w];
-                    row[border + w + i] = line[i % w];
-                }
-            }
             return Upload(padded, border, exact: !wrap);
         }
         finally
         {
-            Raylib.UnloadImage(source);
             Raylib.UnloadImage(padded);
         }
     }
