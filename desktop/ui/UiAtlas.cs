@@ -27,7 +27,7 @@ public sealed unsafe class UiAtlas : IDisposable
     public UiAtlas()
     {
         var white = Raylib.GenImageColor(AtlasPacker.Granule, AtlasPacker.Granule, Color.White);
-        var block = Upload(white, border: 0, exact: true);
+        var block = Upload(white, border: 0, withoutMipmaps: true);
         Raylib.UnloadImage(white);
         // Shapes and plain rectangles read the middle of the block, far from any other texel.
         var s = block.Source;
@@ -78,13 +78,13 @@ public sealed unsafe class UiAtlas : IDisposable
         _pages.Clear();
     }
 
-    /// <summary>Uploads the picture with its border; wrapped pictures are filtered with mipmaps, the others are addressed in the exact half.</summary>
+    /// <summary>Uploads the picture with its border; wrapped pictures are filtered with mipmaps, the others are addressed past the page's width.</summary>
     private AtlasRegion Place(Image picture, int border, bool wrap)
     {
         var padded = AtlasPadding.Pad(picture, border, wrap);
         try
         {
-            return Upload(padded, border, exact: !wrap);
+            return Upload(padded, border, withoutMipmaps: !wrap);
         }
         finally
         {
@@ -92,13 +92,13 @@ public sealed unsafe class UiAtlas : IDisposable
         }
     }
 
-    private AtlasRegion Upload(Image padded, int border, bool exact)
+    private AtlasRegion Upload(Image padded, int border, bool withoutMipmaps)
     {
         var (index, cell) = Allocate(padded.Width, padded.Height);
         var page = _pages[index]!;
         page.Live++;
         Raylib.UpdateTextureRec(page.Texture, new Rectangle(cell.X, cell.Y, padded.Width, padded.Height), padded.Data);
-        var x = cell.X + border + (exact ? page.Packer.Size : 0);
+        var x = cell.X + border + (withoutMipmaps ? page.Packer.Size : 0);
         return new AtlasRegion(page.Texture, new Rectangle(x, cell.Y + border, padded.Width - 2 * border, padded.Height - 2 * border), index, cell);
     }
 
