@@ -1,3 +1,4 @@
+using Dollbridge.Desktop.Ui;
 using Dollbridge.Engine.Rendering;
 using Dollbridge.Engine.Scenes;
 using Dollbridge.Engine.UI;
@@ -5,11 +6,11 @@ using Dollbridge.Engine.UI;
 namespace Dollbridge.Desktop.Assets;
 
 /// <summary>
-/// Loads (or paints) every texture a newly loaded scene names, hidden parts included: the images' sprites, the
-/// buttons' pressed and disabled pictures, the materials' main textures. Painting a picture takes tens of
+/// Loads (or paints) every picture a newly loaded scene names, hidden parts included: the images' sprites and the
+/// buttons' pressed and disabled pictures into the interface's atlas, the materials' main textures as textures. Painting a picture takes tens of
 /// milliseconds, which belongs in the scene load, not in the frame where a result panel first shows.
 /// </summary>
-internal sealed class TexturePrefetch(TextureLibrary textures)
+internal sealed class TexturePrefetch(TextureLibrary textures, UiSprites sprites)
 {
     private readonly List<Image> _images = [];
     private readonly List<Button> _buttons = [];
@@ -24,20 +25,22 @@ internal sealed class TexturePrefetch(TextureLibrary textures)
             root.FindComponentsInChildren(_buttons, includeInactive: true);
             root.FindComponentsInChildren(_renderers, includeInactive: true);
         }
-        foreach (var image in _images) Fetch(image.sprite);
+        foreach (var image in _images) FetchSprite(image.sprite);
         foreach (var button in _buttons)
         {
-            Fetch(button.pressedSprite);
-            Fetch(button.disabledSprite);
+            FetchSprite(button.pressedSprite);
+            FetchSprite(button.disabledSprite);
         }
-        foreach (var renderer in _renderers) Fetch(renderer.SharedMaterial.MainTexture);
+        foreach (var renderer in _renderers)
+            if (renderer.SharedMaterial.MainTexture is { Length: > 0 } name) textures.Get(name);
         _images.Clear();
         _buttons.Clear();
         _renderers.Clear();
     }
 
-    private void Fetch(string? name)
+    // The atlas's mipmaps are made once, when the first sprite is drawn.
+    private void FetchSprite(string? name)
     {
-        if (!string.IsNullOrEmpty(name)) textures.Get(name);
+        if (!string.IsNullOrEmpty(name)) sprites.Prepare(name);
     }
 }

@@ -42,21 +42,26 @@ public sealed class WindowRun : IWindowRunner
         {
             if (options.Frames is null && !options.PrintFrameStatistics) GameWindow.CapFrameRate();
             var driver = new DriverTimer();
-            using var fonts = new FontLibrary();
-            using var textures = new TextureLibrary(app.Log, fonts.Get(64, bold: true, keep: true), AssetPaths.SpriteFolders);
-            GameWindow.SetIcon(fonts.Get(64, bold: true));
+            using var atlas = new UiAtlas();
+            using var uiShader = new UiShader();
+            using var fonts = new FontLibrary(atlas);
+            var lettering = fonts.Get(64, bold: true, painting: true);
+            var images = new SpriteImages(app.Log, lettering, AssetPaths.SpriteFolders);
+            using var textures = new TextureLibrary(images);
+            var sprites = new UiSprites(atlas, images);
+            GameWindow.SetIcon(lettering);
             using var scene = new SceneRenderer(app.Log, textures, driver, AssetPaths.ModelFolders) { ShadowsEnabled = options.Shadows };
-            var ui = new UiRenderer(fonts, textures, driver);
+            var ui = new UiRenderer(fonts, sprites, driver);
             // The autoplayer (or a replay) holds the pointer itself; the real mouse would release its presses every frame.
             var presses = new WindowPresses(window.TakeButtonPresses);
             if (!game.PlaysItself) runtime.Input.AddSource(new RaylibInputSource(presses));
-            runtime.Scenes.SceneLoaded += new TexturePrefetch(textures).Load;
+            runtime.Scenes.SceneLoaded += new TexturePrefetch(textures, sprites).Load;
             // The sounds are made while the first frames run; the autoplayer's runs have them from the start.
             app.PlayAudioOn(new RaylibAudioDevice(app.Log), waitForSounds: options.Autoplay);
             game.Start(app, start);
             var shell = game.Shell;
             var display = shell is null ? null : new DisplaySync(shell.Settings, scene, shake, options.Shadows, shakeAllowed: !options.NoShake);
-            var renderer = new DesktopRenderer(driver, scene, ui, new MenuOverlay(fonts), new FrameTimeLabel(fonts), shell, shake);
+            var renderer = new DesktopRenderer(driver, scene, ui, uiShader, new MenuOverlay(fonts), new FrameTimeLabel(fonts), shell, shake);
             Func<bool>? finished = game.PlaysItself ? () => game.AutoplayFinished : null;
             new DesktopHost(runtime, window, renderer, shell, display, driver, statistics, shake, presses)
                 .Run(options.Frames, options.ScreenshotPath, finished, () => game.NextFrameSeconds);

@@ -20,6 +20,7 @@ public sealed class DesktopRenderer(
     DriverTimer driver,
     SceneRenderer scene,
     UiRenderer ui,
+    UiShader uiShader,
     MenuOverlay menuOverlay,
     FrameTimeLabel frameTime,
     GameShell? shell,
@@ -45,9 +46,7 @@ public sealed class DesktopRenderer(
             DrawSky(camera.ClearColor, width, height);
             var lines = runtime.Services.TryGet<DebugLines>() is { } debug ? debug.Current : default;
             scene.Draw(runtime.Rendering, ViewOf(camera, width, height), lines);
-            if (runtime.Services.TryGet<UserInterface>() is { } userInterface) ui.Draw(userInterface);
-            if (shell is { Settings.ShowFrameTime: true }) frameTime.Draw(Raylib.GetFrameTime(), width, height);
-            if (shell is { Menu.IsOpen: true }) menuOverlay.Draw(shell.Menu, width, height);
+            DrawInterface(runtime, width, height);
             CaptureIfRequested();
         }
         finally
@@ -56,6 +55,25 @@ public sealed class DesktopRenderer(
             Raylib.EndDrawing();
             driver.End();
             driver.EndDraw();
+        }
+    }
+
+    /// <summary>The UI, the frame time and the menu, all from the interface's atlas with its shader.</summary>
+    private void DrawInterface(GameRuntime runtime, int width, int height)
+    {
+        uiShader.Begin();
+        try
+        {
+            if (runtime.Services.TryGet<UserInterface>() is { } userInterface) ui.Draw(userInterface);
+            if (shell is { Settings.ShowFrameTime: true }) frameTime.Draw(Raylib.GetFrameTime(), width, height);
+            if (shell is { Menu.IsOpen: true }) menuOverlay.Draw(shell.Menu, width, height);
+        }
+        finally
+        {
+            // Leaving the shader flushes what the frame time and menu queued, as the frame's end did before.
+            driver.Begin();
+            uiShader.End();
+            driver.End();
         }
     }
 

@@ -8,9 +8,10 @@ namespace Dollbridge.Desktop.Ui;
 /// The UI's fonts, DejaVu Sans regular and bold (shipped with the game), rasterised on demand at the pixel size they
 /// are drawn at, so text stays crisp at any window size. Sizes above 24 px are rounded to a few steps (a raster 2–4 %
 /// off its drawn size still looks sharp), and fonts not drawn for a while are let go once there are many, so dragging
-/// the window's size around neither stalls on new rasters every frame nor fills the memory.
+/// the window's size around neither stalls on new rasters every frame nor fills the memory. The glyphs of the fonts
+/// drawn live in <see cref="UiAtlas"/> with the sprites, so that text and pictures draw without a switch of texture.
 /// </summary>
-public sealed class FontLibrary : IDisposable
+public sealed unsafe class FontLibrary : IDisposable
 {
     public const string RegularFile = "DejaVuSans.ttf";
     public const string BoldFile = "DejaVuSans-Bold.ttf";
@@ -23,19 +24,21 @@ public sealed class FontLibrary : IDisposable
     /// <summary>Fonts kept before unused ones are let go.</summary>
     public const int MaxFonts = 24;
 
-    private readonly Dictionary<int, (Font Font, long LastUsed)> _fonts = [];
+    private readonly Dictionary<int, (Font Font, long LastUsed, AtlasRegion? Glyphs)> _fonts = [];
     private readonly List<int> _stale = [];
     private long _frame;
     private readonly string _regularPath;
     private readonly string _boldPath;
+    private readonly UiAtlas _atlas;
 
-    public FontLibrary()
-        : this(AssetPaths.Font(RegularFile), AssetPaths.Font(BoldFile))
+    public FontLibrary(UiAtlas atlas)
+        : this(atlas, AssetPaths.Font(RegularFile), AssetPaths.Font(BoldFile))
     {
     }
 
-    public FontLibrary(string regularPath, string boldPath)
+    public FontLibrary(UiAtlas atlas, string regularPath, string boldPath)
     {
+        _atlas = atlas;
         if (!File.Exists(regularPath)) throw new FileNotFoundException("The UI font is missing.", regularPath);
         if (!File.Exists(boldPath)) throw new FileNotFoundException("The UI font is missing.", boldPath);
         _regularPath = regularPath;
@@ -43,20 +46,24 @@ public sealed class FontLibrary : IDisposable
     }
 
     /// <summary>A font for text drawn <paramref name="pixelSize"/> high; draw it at that size.</summary>
-    /// <param name="keep">Never let this font go (it is held beyond the frame, e.g. for painting pictures later).</param>
-    public Font Get(int pixelSize, bool bold, bool keep = false)
+    /// <param name="painting">
+    /// A font to paint pictures with (raylib's image drawing reads the font's own texture): it keeps a texture of its
+    /// own, outside the atlas, and is never let go.
+    /// </param>
+    public Font Get(int pixelSize, bool bold, bool painting = false)
     {
         var size = RasterSize(pixelSize);
-        var key = size * 2 + (bold ? 1 : 0);
-        var lastUsed = keep ? long.MaxValue : _frame;
+        var key = (size * 2 + (bold ? 1 : 0)) * 2 + (painting ? 1 : 0);
+        var lastUsed = painting ? long.MaxValue : _frame;
         if (_fonts.TryGetValue(key, out var entry))
         {
-            _fonts[key] = (entry.Font, Math.Max(entry.LastUsed, lastUsed));
+            _fonts[key] = entry with { LastUsed = Math.Max(entry.LastUsed, lastUsed) };
             return entry.Font;
         }
         var font = Raylib.LoadFontEx(bold ? _boldPath : _regularPath, size, Codepoints, Codepoints.Length);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        _fonts.Add(key, (font, lastUsed));
+        var glyphs = painting ? (AtlasRegion?)null : MoveIntoAtlas(ref font);
+        _fonts.Add(key, (font, lastUsed, glyphs));
         return font;
     }
 
@@ -72,7 +79,7 @@ public sealed class FontLibrary : IDisposable
             if (entry.LastUsed < _frame - 2) _stale.Add(key);
         foreach (var key in _stale)
         {
-            Raylib.UnloadFont(_fonts[key].Font);
+            Unload(_fonts[key]);
             _fonts.Remove(key);
         }
         _stale.Clear();
@@ -92,8 +99,48 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in _fonts.Values) Raylib.UnloadFont(entry.Font);
+        foreach (var entry in _fonts.Values) Unload(entry);
         _fonts.Clear();
+    }
+
+    /// <summary>
+    /// Copies the used part of the font's glyph texture into the atlas, points its glyph rectangles there and lets
+    /// its own texture go.
+    /// </summary>
+    private AtlasRegion MoveIntoAtlas(ref Font font)
+    {
+        float right = 0, bottom = 0;
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            right = MathF.Max(right, r.X + r.Width + font.GlyphPadding);
+            bottom = MathF.Max(bottom, r.Y + r.Height + font.GlyphPadding);
+        }
+        var image = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageCrop(ref image, new Rectangle(0, 0, MathF.Min(right, image.Width), MathF.Min(bottom, image.Height)));
+        var region = _atlas.AddGlyphs(image);
+        Raylib.UnloadImage(image);
+        Raylib.UnloadTexture(font.Texture);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            font.Recs[i].X += region.Source.X;
+            font.Recs[i].Y += region.Source.Y;
+        }
+        font.Texture = region.Texture;
+        return region;
+    }
+
+    private void Unload((Font Font, long LastUsed, AtlasRegion? Glyphs) entry)
+    {
+        if (entry.Glyphs is not { } glyphs)
+        {
+            Raylib.UnloadFont(entry.Font);
+            return;
+        }
+        // The texture is the atlas's: only the glyph data is the font's own.
+        Raylib.UnloadFontData(entry.Font.Glyphs, entry.Font.GlyphCount);
+        Raylib.MemFree(entry.Font.Recs);
+        _atlas.Release(glyphs);
     }
 
     private static int[] BuildCodepoints()

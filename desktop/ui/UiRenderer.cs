@@ -1,5 +1,4 @@
 using System.Numerics;
-using Dollbridge.Desktop.Assets;
 using Dollbridge.App.Diagnostics;
 using Dollbridge.Desktop.Rendering;
 using Dollbridge.Engine.UI;
@@ -13,7 +12,7 @@ namespace Dollbridge.Desktop.Ui;
 /// (aligned in their rectangles, with an optional outline), in the interface's draw order. Sizes come from the
 /// canvases' scale for the window; text is rasterised at its pixel size, so it stays crisp at any window size.
 /// </summary>
-public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures, DriverTimer driver)
+public sealed unsafe class UiRenderer(FontLibrary fonts, UiSprites sprites, DriverTimer driver)
 {
     /// <summary>Labels from this size (canvas units) up are drawn in the bold face.</summary>
     public const float BoldFromSize = 36f;
@@ -22,7 +21,6 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
     private const int LineGap = 2;
 
     private readonly TextCache _texts = new();
-    private readonly Dictionary<string, int> _borders = new(StringComparer.Ordinal);
     private uint _lastTexture;
 
     /// <summary>Call at the start of each frame, before anything is drawn.</summary>
@@ -60,17 +58,17 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
         if (colour.A == 0 || rect.Width <= 0 || rect.Height <= 0) return;
         var fill = image.DisplayFill;
         if (fill <= 0) return;
-        var sprite = image.DisplaySprite;
-        var texture = sprite.Length == 0 ? textures.White : textures.Get(sprite);
+        var sprite = image.DisplaySprite.Length == 0 ? sprites.White : sprites.Get(image.DisplaySprite);
+        var texture = sprite.Region.Texture;
         UseTexture(texture.Id);
         var target = new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height);
-        var border = sprite.Length == 0 ? 0 : BorderOf(sprite);
-        if (border > 0)
+        if (sprite.Border > 0)
         {
-            DrawNineSlice(texture, border, target, scale, colour);
+            DrawNineSlice(sprite, target, scale, colour);
             return;
         }
-        var source = new Rectangle(0, 0, texture.Width * fill, texture.Height);
+        var whole = sprite.Region.Source;
+        var source = whole with { Width = whole.Width * fill };
         Raylib.DrawTexturePro(texture, source, target, Vector2.Zero, 0, colour);
     }
 
@@ -126,11 +124,14 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
     /// Corners unstretched at the canvas scale (shrunk to fit a small rectangle), edges stretched one way, the
     /// middle both ways: rounded rectangles stay round at any shape and size.
     /// </summary>
-    private static void DrawNineSlice(Texture2D texture, int border, Rectangle target, float scale, Raylib_cs.Color colour)
+    private static void DrawNineSlice(UiSprite sprite, Rectangle target, float scale, Raylib_cs.Color colour)
     {
+        var texture = sprite.Region.Texture;
+        var picture = sprite.Region.Source;
+        var border = sprite.Border;
         var corner = MathF.Min(border * scale, MathF.Min(target.Width, target.Height) * 0.5f);
-        float s0 = 0, s1 = border, s2 = texture.Width - border, s3 = texture.Width;
-        float t0 = 0, t1 = border, t2 = texture.Height - border, t3 = texture.Height;
+        float s0 = picture.X, s1 = s0 + border, s3 = s0 + picture.Width, s2 = s3 - border;
+        float t0 = picture.Y, t1 = t0 + border, t3 = t0 + picture.Height, t2 = t3 - border;
         float x0 = target.X, x1 = x0 + corner, x3 = target.X + target.Width, x2 = x3 - corner;
         float y0 = target.Y, y1 = y0 + corner, y3 = target.Y + target.Height, y2 = y3 - corner;
         Span<float> sx = [s0, s1, s2, s3];
@@ -144,14 +145,6 @@ public sealed unsafe class UiRenderer(FontLibrary fonts, TextureLibrary textures
                 var dest = new Rectangle(dx[column], dy[row], dx[column + 1] - dx[column], dy[row + 1] - dy[row]);
                 if (dest.Width > 0 && dest.Height > 0) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0, colour);
             }
-    }
-
-    private int BorderOf(string sprite)
-    {
-        if (_borders.TryGetValue(sprite, out var border)) return border;
-        border = textures.BorderOf(sprite);
-        _borders.Add(sprite, border);
-        return border;
     }
 
     /// <summary>Counts a draw call each time the batch has to switch texture (raylib flushes then).</summary>
