@@ -133,8 +133,10 @@ public sealed class SoundFeedbackTests
 
         // A first heard run loads and compiles every path the sound takes, which allocates once on this thread.
         Allocated(sound: true);
-        var silent = Allocated(sound: false);
-        var heard = Allocated(sound: true);
+        // The least of two runs each: a one-off on a loaded machine (a buffer grown once in the physics) is not the
+        // sound's, while a cost of every frame shows in both.
+        var silent = Math.Min(Allocated(sound: false), Allocated(sound: false));
+        var heard = Math.Min(Allocated(sound: true), Allocated(sound: true));
         // The level's own frames vary by a few hundred bytes from run to run; one small object a frame would be 11 KB.
         Assert.True(heard - silent < 1024, $"silent {silent} B, heard {heard} B over 480 frames");
     }
