@@ -48,25 +48,26 @@ internal readonly struct BakeBox
     /// <summary>
     /// Where the vertical line through (x, z) runs inside the box: from <paramref name="bottom"/> up to
     /// <paramref name="top"/>, leaving through the face whose upward normal component is <paramref name="topNormalY"/>.
+    /// A line within <paramref name="sideTolerance"/> outside an upright side still counts as inside.
     /// </summary>
-    public bool VerticalSpan(float x, float z, out float bottom, out float top, out float topNormalY)
+    public bool VerticalSpan(float x, float z, float sideTolerance, out float bottom, out float top, out float topNormalY)
     {
         var offset = new Vector3(x - _center.X, -_center.Y, z - _center.Z);
         bottom = float.NegativeInfinity;
         top = float.PositiveInfinity;
         topNormalY = 0f;
-        return Clip(Vector3.Dot(offset, _axisX), _axisX.Y, _halfExtents.X, ref bottom, ref top, ref topNormalY)
-            && Clip(Vector3.Dot(offset, _axisY), _axisY.Y, _halfExtents.Y, ref bottom, ref top, ref topNormalY)
-            && Clip(Vector3.Dot(offset, _axisZ), _axisZ.Y, _halfExtents.Z, ref bottom, ref top, ref topNormalY)
+        return Clip(Vector3.Dot(offset, _axisX), _axisX.Y, _halfExtents.X, sideTolerance, ref bottom, ref top, ref topNormalY)
+            && Clip(Vector3.Dot(offset, _axisY), _axisY.Y, _halfExtents.Y, sideTolerance, ref bottom, ref top, ref topNormalY)
+            && Clip(Vector3.Dot(offset, _axisZ), _axisZ.Y, _halfExtents.Z, sideTolerance, ref bottom, ref top, ref topNormalY)
             && bottom <= top;
     }
 
     // One slab of the box: along this axis the line starts at `start` and moves `rate` per unit of height.
-    private static bool Clip(float start, float rate, float half, ref float bottom, ref float top, ref float topNormalY)
+    private static bool Clip(float start, float rate, float half, float sideTolerance, ref float bottom, ref float top, ref float topNormalY)
     {
         if (MathF.Abs(rate) < 1e-7f)
         {
-            return MathF.Abs(start) <= half;
+            return MathF.Abs(start) <= half + sideTolerance;
         }
 
         var t1 = (-half - start) / rate;

@@ -10,6 +10,10 @@ internal sealed class GridBaker
     // Faces closer than this count as level with each other.
     private const float ContactTolerance = 1e-3f;
 
+    // How far past its sides a box still covers a cell centre: two boxes that meet on a row of centres (a road's
+    // slabs) would otherwise each round the shared side away from it, and leave a row of cells without ground.
+    private const float SeamTolerance = 1e-4f;
+
     private BakeBox[] _boxes = [];
     private int[] _cellFirstSpan = [];
     private float[] _spanBottom = [];
@@ -96,17 +100,17 @@ internal sealed class GridBaker
         for (var i = 0; i < boxCount; i++)
         {
             ref readonly var box = ref _boxes[i];
-            var x0 = Math.Max(0, CeilCell(box.Min.X, grid.OriginX, cell));
-            var x1 = Math.Min(grid.Width - 1, FloorCell(box.Max.X, grid.OriginX, cell));
-            var z0 = Math.Max(0, CeilCell(box.Min.Z, grid.OriginZ, cell));
-            var z1 = Math.Min(grid.Depth - 1, FloorCell(box.Max.Z, grid.OriginZ, cell));
+            var x0 = Math.Max(0, CeilCell(box.Min.X - SeamTolerance, grid.OriginX, cell));
+            var x1 = Math.Min(grid.Width - 1, FloorCell(box.Max.X + SeamTolerance, grid.OriginX, cell));
+            var z0 = Math.Max(0, CeilCell(box.Min.Z - SeamTolerance, grid.OriginZ, cell));
+            var z1 = Math.Min(grid.Depth - 1, FloorCell(box.Max.Z + SeamTolerance, grid.OriginZ, cell));
             for (var z = z0; z <= z1; z++)
             {
                 var worldZ = grid.OriginZ + (z + 0.5f) * cell;
                 for (var x = x0; x <= x1; x++)
                 {
                     var worldX = grid.OriginX + (x + 0.5f) * cell;
-                    if (box.VerticalSpan(worldX, worldZ, out var bottom, out var top, out var normalY))
+                    if (box.VerticalSpan(worldX, worldZ, SeamTolerance, out var bottom, out var top, out var normalY))
                     {
                         AddSpan(grid.Index(x, z), bottom, top, box.Walkable && normalY >= minWalkableNormalY);
                     }

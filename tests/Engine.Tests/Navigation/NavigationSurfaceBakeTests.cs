@@ -160,4 +160,22 @@ public class NavigationSurfaceBakeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(6, surface.Version);
     }
+    /// <summary>
+    /// Two floors meeting exactly on a row of cell centres, as a road's slabs and a pit's lid do, anywhere along a
+    /// level: the seam rounds one way for one box and the other way for the next, and must leave no cell out.
+    /// </summary>
+    [Fact]
+    public void Floors_meeting_on_cell_centres_leave_no_gap_at_the_seam()
+    {
+        var settings = Fine with { CellSize = 0.2f, AgentRadius = 0f };
+        var whole = Bake([Floor(0, 60, 0, 2)], settings).WalkableCellCount;
+        var gaps = new List<float>();
+        for (var k = 0; k < 300; k++)
+        {
+            var seam = 0.1f + 0.2f * k;
+            if (Bake([Floor(0, seam, 0, 2), Floor(seam, 60, 0, 2)], settings).WalkableCellCount != whole) gaps.Add(seam);
+        }
+
+        Assert.True(gaps.Count == 0, $"gaps at {string.Join(", ", gaps.Take(10))} ({gaps.Count} of 300 seams)");
+    }
 }
