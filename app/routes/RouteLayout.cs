@@ -30,7 +30,6 @@ public sealed class RouteLayout
     public const float HighestRoad = 7.2f;
 
     private const float CoinSpacing = 0.85f;
-    private const float NavigationCell = 0.2f;
 
     // The bot's path bends off the middle toward the lift's hidden way up, behind the road, before it boards.
     private const float CoinsBeforeLift = -0.7f;
@@ -83,9 +82,7 @@ public sealed class RouteLayout
                 default:
                     var lift = segment.Pit == PitKind.Lift;
                     var half = (lift ? LiftLength : PitLength) / 2;
-                    var middle = Snap(x + half);
-                    x = middle - half;
-                    _slabs[^1] = _slabs[^1] with { X1 = x };
+                    var middle = x + half;
                     var placed = new PlacedPit(segment.Line, _pits.Count + 1, segment.Pit, middle, h, segment.Fill, segment.Given);
                     if (lift && segment.Given > 0) throw new SceneFileException("a lift's pit starts empty", file, segment.Line);
                     _pits.Add(placed);
@@ -132,10 +129,6 @@ public sealed class RouteLayout
         ArgumentNullException.ThrowIfNull(route);
         return new RouteLayout(route, file);
     }
-
-    // A pit's middle on a multiple of the navigation cell (0.2), so that the seams inside the pit (its lid against its
-    // rims, 1.0 to either side) never fall on a cell's centre, where a rounding error could open a gap in the bot's path.
-    private static float Snap(float x) => MathF.Round(x / NavigationCell) * NavigationCell;
 
     private void LayRoad(RouteSegment road, float x, float h, PlacedPit? afterPit, bool last, bool beforeLift)
     {

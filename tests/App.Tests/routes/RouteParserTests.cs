@@ -64,12 +64,13 @@ public sealed class RouteParserTests
     }
 
     [Fact]
-    public void APitsMiddleFallsOnTheNavigationCellWhateverTheRoadBeforeIt()
+    public void APitLiesWhereTheRoadsLengthsPutIt()
     {
         var layout = RouteLayout.Of(RouteParser.Parse(Head + "road 6.75\npit plain 2\nroad 4.33\npit door 2\nroad 5", "test.route"), "test.route");
 
-        Assert.All(layout.Pits, p => Assert.Equal(0f, MathF.Abs(p.X / 0.2f - MathF.Round(p.X / 0.2f)), 3));
+        Assert.Equal(RouteLayout.PitLength + 4.33f, layout.Pits[1].X - layout.Pits[0].X, 3);
         // The road before each pit reaches its rim.
+        Assert.Equal(layout.Pits[0].X - RouteLayout.PitLength / 2, layout.Slabs[0].X1, 3);
         Assert.Equal(layout.Pits[1].X - RouteLayout.PitLength / 2, layout.Slabs[1].X1, 3);
     }
 
