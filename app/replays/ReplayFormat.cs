@@ -43,20 +43,9 @@ public static class ReplayFormat
     {
         ArgumentNullException.ThrowIfNull(stream);
         using var buffered = new MemoryStream();
-        try
-        {
-            CopyAtMost(stream, buffered, MaxFileBytes, "the file");
-            buffered.Position = 0;
-            // A plain text file (one edited by hand) reads as well as a compressed one.
-            var compressed = buffered.Length >= 2 && buffered.GetBuffer()[0] == 0x1F && buffered.GetBuffer()[1] == 0x8B;
-            using var text = compressed ? Unpack(buffered) : buffered;
-            using var reader = new StreamReader(text, new UTF8Encoding(false, throwOnInvalidBytes: true));
-            return new Parser(reader).Parse();
-        }
-        catch (Exception ex) when (ex is InvalidDataException or DecoderFallbackException or EndOfStreamException)
-        {
-            throw new ReplayFormatException($"not a readable replay ({ex.Message})");
-        }
+        CopyAtMost(stream, buffered, MaxFileBytes, "the file");
+        buffered.Position = 0;
+        return Parse(buffered);
     }
 
     /// <exception cref="ReplayFormatException">The file is damaged, too large, not a regular file or of an unknown format.</exception>
@@ -70,8 +59,26 @@ public static class ReplayFormat
             if (problem is null) throw new FileNotFoundException($"Could not find file '{path}'.", path);
             throw new ReplayFormatException($"the file {problem}");
         }
-        using var file = new MemoryStream(bytes, writable: false);
-        return Read(file);
+        using var file = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
+        return Parse(file);
+    }
+
+    /// <summary>Parses a whole file held in memory, compressed or plain.</summary>
+    private static ReplayFile Parse(MemoryStream file)
+    {
+        try
+        {
+            // A plain text file (one edited by hand) reads as well as a compressed one.
+            var head = file.GetBuffer();
+            var compressed = file.Length >= 2 && head[0] == 0x1F && head[1] == 0x8B;
+            using var text = compressed ? Unpack(file) : file;
+            using var reader = new StreamReader(text, new UTF8Encoding(false, throwOnInvalidBytes: true), leaveOpen: true);
+            return new Parser(reader).Parse();
+        }
+        catch (Exception ex) when (ex is InvalidDataException or DecoderFallbackException or EndOfStreamException)
+        {
+            throw new ReplayFormatException($"not a readable replay ({ex.Message})");
+        }
     }
 
     private static MemoryStream Unpack(MemoryStream compressed)
